@@ -16,6 +16,7 @@ public sealed class Services
     public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
     public AppInfo App { get; set; } = new(AppInfo.DefaultIdentifier, "0.0.0");
     public AssetCatalog Assets { get; set; } = new();
+    public LayerTable Layers { get; set; } = new();
 
     /// <summary>The persistent data folder (save files).</summary>
     public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "duskwall-data");
