@@ -40,16 +40,18 @@ internal readonly record struct FieldSetter(FieldInfo Field, ValueRecipe Value)
     public void Apply(object target, BuildContext ctx) => Field.SetValue(target, Value.Create(ctx));
 }
 
-/// <summary>Fast parameterless construction of component and data classes.</summary>
+/// <summary>Fast parameterless construction of component and data classes, compiled once per type.</summary>
 internal static class Construction
 {
-    public static Func<object> For(Type type)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<object>> Makers = new();
+
+    public static Func<object> For(Type type) => Makers.GetOrAdd(type, static t =>
     {
-        if (type.IsValueType)
-            return () => Activator.CreateInstance(type)!;
-        var ctor = type.GetConstructor(Type.EmptyTypes) ?? throw new ArgumentException($"{type} has no parameterless constructor");
+        if (t.IsValueType)
+            return () => Activator.CreateInstance(t)!;
+        var ctor = t.GetConstructor(Type.EmptyTypes) ?? throw new ArgumentException($"{t} has no parameterless constructor");
         return System.Linq.Expressions.Expression.Lambda<Func<object>>(System.Linq.Expressions.Expression.New(ctor)).Compile();
-    }
+    });
 }
 
 /// <summary>Makes a fresh value for a field each time an object is built.</summary>
