@@ -118,7 +118,7 @@ internal readonly struct Envelope(EnvelopeSpec spec, double gate)
         if (t < gate)
             return Held(t);
         double r = (t - gate) / release;
-        return r >= 1 ? 0 : Held(gate) * Math.Pow(1 - r, spec.Curve);
+        return r >= 1 ? 0 : Held(gate) * Shape(1 - r);
     }
 
     private double Held(double t)
@@ -128,8 +128,11 @@ internal readonly struct Envelope(EnvelopeSpec spec, double gate)
         double d = t - attack;
         if (spec.Decay <= 0 || d >= spec.Decay)
             return spec.Decay <= 0 ? 1 : spec.Sustain;
-        return spec.Sustain + (1 - spec.Sustain) * Math.Pow(1 - d / spec.Decay, spec.Curve);
+        return spec.Sustain + (1 - spec.Sustain) * Shape(1 - d / spec.Decay);
     }
+
+    // Most envelopes use the default curve 2: skip the general power for it.
+    private double Shape(double x) => spec.Curve == 2 ? x * x : Math.Pow(x, spec.Curve);
 }
 
 /// <summary>Feedback delay with darkening repeats (mono; stereo clips get a slight ping-pong).</summary>
@@ -192,7 +195,8 @@ internal sealed class Reverb
             double value = line[i];
             combStore[c] = value * (1 - damping) + combStore[c] * damping;
             line[i] = input + combStore[c] * feedback;
-            i = (i + 1) % line.Length;
+            if (++i == line.Length)
+                i = 0;
             output += value;
         }
         for (int a = 0; a < allpasses.Length; a++)
@@ -202,7 +206,8 @@ internal sealed class Reverb
             double buffered = line[i];
             line[i] = output + buffered * 0.5;
             output = buffered - output;
-            i = (i + 1) % line.Length;
+            if (++i == line.Length)
+                i = 0;
         }
         return output;
     }

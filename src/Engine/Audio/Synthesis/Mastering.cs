@@ -15,15 +15,16 @@ internal static class Mastering
         if (!seamlessLoop)
             Declick(buffer, channels);
         float ceiling = (float)VoiceRenderer.DbToGain(CeilingDb);
-        // Limiting lowers the loudness a little; a second or third pass makes up for it.
-        for (int pass = 0; pass < 3; pass++)
+        // Limiting lowers the loudness a little; further passes make up for it.
+        for (int pass = 0; pass < 6; pass++)
         {
             double loudness = LoudnessMeter.Measure(buffer, channels).Loudness;
             double correction = targetLoudness - loudness;
             if (loudness <= -119 || Math.Abs(correction) < 0.05)
                 break;
             Scale(buffer, (float)VoiceRenderer.DbToGain(correction));
-            Limit(buffer, channels, ceiling);
+            if (Peak(buffer) > ceiling)
+                Limit(buffer, channels, ceiling);
         }
     }
 
@@ -60,6 +61,14 @@ internal static class Mastering
     {
         for (int ch = 0; ch < channels; ch++)
             buffer[frame * channels + ch] *= (float)gain;
+    }
+
+    private static float Peak(float[] buffer)
+    {
+        float peak = 0;
+        foreach (float sample in buffer)
+            peak = Math.Max(peak, Math.Abs(sample));
+        return peak;
     }
 
     private static void Scale(float[] buffer, float gain)

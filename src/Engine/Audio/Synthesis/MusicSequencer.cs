@@ -100,27 +100,32 @@ public static partial class MusicSequencer
         var send = new float[totalFrames * 2];
         ulong seed = spec.Seed ?? SynthRandom.StableHash(name);
 
-        for (int e = 0; e < events.Count; e++)
+        // Notes render in parallel in batches, each into its own buffer; the buffers are then added in note
+        // order, so the result does not depend on thread timing, and memory stays bounded.
+        const int batchSize = 256;
+        var buffers = new float[batchSize][];
+        var starts = new int[batchSize];
+        for (int first = 0; first < events.Count; first += batchSize)
         {
-            var note = events[e];
-            var instrument = spec.Instruments[note.Instrument];
-            var random = new SynthRandom(seed ^ ((ulong)e * 0x9E3779B97F4A7C15UL));
-            double onset = Math.Max(0, note.Onset + random.Spread(instrument.Humanize * 0.02));
-            double level = instrument.Gain * note.Velocity * VoiceRenderer.DbToGain(random.Spread(instrument.Humanize * 2));
-            double length = instrument.Voices.Select(v => VoiceRenderer.Duration(v, note.Gate)).DefaultIfEmpty(0).Max();
-            var temp = new float[(int)(length * Rate + 1) * 2];
-            foreach (var frequency in note.Frequencies)
+            int count = Math.Min(batchSize, events.Count - first);
+            Parallel.For(0, count, b =>
             {
-                foreach (var voice in instrument.Voices)
-                    VoiceRenderer.Mix(temp, 2, voice, 0, frequency, note.Gate, level, instrument.Pan, random);
-            }
-            int start = (int)(onset * Rate) * 2;
-            int count = Math.Min(temp.Length, dry.Length - start);
-            float amount = (float)instrument.Reverb;
-            for (int i = 0; i < count; i++)
+                var note = events[first + b];
+                var random = new SynthRandom(seed ^ ((ulong)(first + b) * 0x9E3779B97F4A7C15UL));
+                (starts[b], buffers[b]) = RenderNote(note, spec.Instruments[note.Instrument], random);
+            });
+            for (int b = 0; b < count; b++)
             {
-                dry[start + i] += temp[i];
-                send[start + i] += temp[i] * amount;
+                var instrument = spec.Instruments[events[first + b].Instrument];
+                float amount = (float)instrument.Reverb;
+                var temp = buffers[b];
+                int at = starts[b] * 2;
+                int length = Math.Min(temp.Length, dry.Length - at);
+                for (int i = 0; i < length; i++)
+                {
+                    dry[at + i] += temp[i];
+                    send[at + i] += temp[i] * amount;
+                }
             }
         }
 
@@ -139,6 +144,21 @@ public static partial class MusicSequencer
         }
         Mastering.Finish(output, 2, spec.Loudness, seamlessLoop: spec.Loop);
         return new AudioClip(name, 2, output);
+    }
+
+    /// <summary>Renders one note into a new stereo buffer; returns it with its start frame.</summary>
+    private static (int Start, float[] Buffer) RenderNote(NoteEvent note, InstrumentSpec instrument, SynthRandom random)
+    {
+        double onset = Math.Max(0, note.Onset + random.Spread(instrument.Humanize * 0.02));
+        double level = instrument.Gain * note.Velocity * VoiceRenderer.DbToGain(random.Spread(instrument.Humanize * 2));
+        double length = instrument.Voices.Select(v => VoiceRenderer.Duration(v, note.Gate)).DefaultIfEmpty(0).Max();
+        var buffer = new float[(int)(length * Rate + 1) * 2];
+        foreach (var frequency in note.Frequencies)
+        {
+            foreach (var voice in instrument.Voices)
+                VoiceRenderer.Mix(buffer, 2, voice, 0, frequency, note.Gate, level, instrument.Pan, random);
+        }
+        return ((int)(onset * Rate), buffer);
     }
 
     public static double? NoteFrequency(string note)

@@ -70,16 +70,26 @@ internal static class VoiceRenderer
         double driveNorm = drive > 0 ? 1 / Math.Tanh(drive) : 1;
         double left = Math.Cos((pan + 1) * Math.PI / 4), right = Math.Sin((pan + 1) * Math.PI / 4);
         double unisonNorm = 1 / Math.Sqrt(unison);
+        double f0 = frequency;
 
         for (int n = 0; n < count; n++)
         {
             double t = (double)n / Rate;
             double env = envelope.Level(t);
-            double f0 = Glide(frequency, sweepTarget, Math.Min(t / sweepTime, 1), voice.Sweep?.Curve ?? SweepCurve.Exp);
-            if (voice.Vibrato is { } vib)
+            // Pitch and cutoff move slowly: update them every few samples.
+            if (n % FilterUpdateInterval == 0)
             {
-                double depth = vib.Delay > 0 ? Math.Min(t / vib.Delay, 1) : 1;
-                f0 *= Cents(vib.Depth * depth * Math.Sin(2 * Math.PI * vib.Rate * t));
+                f0 = Glide(frequency, sweepTarget, Math.Min(t / sweepTime, 1), voice.Sweep?.Curve ?? SweepCurve.Exp);
+                if (voice.Vibrato is { } vib)
+                {
+                    double depth = vib.Delay > 0 ? Math.Min(t / vib.Delay, 1) : 1;
+                    f0 *= Cents(vib.Depth * depth * Math.Sin(2 * Math.PI * vib.Rate * t));
+                }
+                if (filter is not null)
+                {
+                    double cutoff = Glide(voice.Filter!.Cutoff, filterTarget, Math.Min(t / filterTime, 1), SweepCurve.Exp);
+                    filter.SetCutoff(cutoff * Cents(cutoffCents) * (1 + voice.Filter.Follow * env), Rate);
+                }
             }
 
             double sample;
@@ -93,7 +103,7 @@ internal static class VoiceRenderer
                     sample = brown * 3.5;
                     break;
                 case Waveform.Dust:
-                    sample = random.NextDouble() < f0 / Rate ? random.Bipolar() * 4 : 0;
+                    sample = random.NextDouble() < f0 / Rate ? random.Bipolar() : 0;
                     break;
                 default:
                     double modulation = 0;
@@ -101,14 +111,14 @@ internal static class VoiceRenderer
                     {
                         double index = fm.Index + ((fm.IndexEnd ?? fm.Index) - fm.Index) * Math.Min(t / Math.Max(gate, 1e-3), 1);
                         modulation = index * Math.Sin(2 * Math.PI * modulatorPhase) / (2 * Math.PI);
-                        modulatorPhase = Wrap(modulatorPhase + f0 * fm.Ratio / Rate);
+                        modulatorPhase = Advance(modulatorPhase, f0 * fm.Ratio / Rate);
                     }
                     sample = 0;
                     for (int u = 0; u < unison; u++)
                     {
                         double step = f0 * spreads[u] / Rate;
                         sample += Shapes.Value(voice.Osc, Wrap(phases[u] + modulation), step, voice.Width);
-                        phases[u] = Wrap(phases[u] + step);
+                        phases[u] = Advance(phases[u], step);
                     }
                     sample *= unisonNorm;
                     break;
@@ -117,19 +127,13 @@ internal static class VoiceRenderer
             if (voice.Ring is { } ring)
             {
                 sample *= Math.Sin(2 * Math.PI * ringPhase);
-                ringPhase = Wrap(ringPhase + ring / Rate);
+                ringPhase = Advance(ringPhase, ring / Rate);
             }
-            if (filter is not null)
-            {
-                if (n % FilterUpdateInterval == 0)
-                {
-                    double cutoff = Glide(voice.Filter!.Cutoff, filterTarget, Math.Min(t / filterTime, 1), SweepCurve.Exp);
-                    filter.SetCutoff(cutoff * Cents(cutoffCents) * (1 + voice.Filter.Follow * env), Rate);
-                }
-                sample = filter.Process(sample);
-            }
+            // Saturation before the filter, so the filter tames the harmonics it adds.
             if (drive > 0)
                 sample = Math.Tanh(sample * drive) * driveNorm;
+            if (filter is not null)
+                sample = filter.Process(sample);
 
             double value = sample * env * gain;
             int index0 = (first + n) * channels;
@@ -151,6 +155,13 @@ internal static class VoiceRenderer
         : from * Math.Pow(to / from, progress);
 
     private static double Wrap(double phase) => phase - Math.Floor(phase);
+
+    // Steps are below one cycle per sample, so one subtraction wraps the phase.
+    private static double Advance(double phase, double step)
+    {
+        phase += step;
+        return phase >= 1 ? phase - 1 : phase;
+    }
 
     internal static double Cents(double cents) => Math.Pow(2, cents / 1200);
 
