@@ -26,8 +26,14 @@ internal static class Mastering
             if (Peak(buffer) > ceiling)
                 Limit(buffer, channels, ceiling);
         }
+        // Limiting an asymmetric wave shifts its mean again: centre it and scale back under the ceiling.
+        RemoveMean(buffer, channels);
+        float peak = Peak(buffer);
+        if (peak > ceiling)
+            Scale(buffer, ceiling / peak);
     }
 
+    /// <summary>A 10 Hz high-pass, then the mean that its start-up leaves in a short clip is taken out.</summary>
     private static void RemoveDc(float[] buffer, int channels)
     {
         double r = 1 - 2 * Math.PI * 10 / Rate;
@@ -41,6 +47,21 @@ internal static class Mastering
                 y1 = y;
                 buffer[i] = (float)y;
             }
+        }
+        RemoveMean(buffer, channels);
+    }
+
+    private static void RemoveMean(float[] buffer, int channels)
+    {
+        int frames = buffer.Length / channels;
+        for (int ch = 0; ch < channels && frames > 0; ch++)
+        {
+            double sum = 0;
+            for (int i = ch; i < buffer.Length; i += channels)
+                sum += buffer[i];
+            float mean = (float)(sum / frames);
+            for (int i = ch; i < buffer.Length; i += channels)
+                buffer[i] -= mean;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using YamlDotNet.Core;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
@@ -85,11 +86,29 @@ public static class SoundContent
         }
         catch (YamlException e)
         {
-            string message = e.InnerException?.Message ?? e.Message;
-            errors.Add(new SoundContentError(file, (int)e.Start.Line, message));
+            errors.Add(new SoundContentError(file, (int)e.Start.Line, Explain(e)));
             return null;
         }
     }
+
+    /// <summary>YamlDotNet's messages, in the words of the sound files.</summary>
+    private static string Explain(YamlException e)
+    {
+        string message = e.InnerException?.Message ?? e.Message;
+        var unknownField = Regex.Match(message, "^Property '(.+)' not found on type");
+        if (unknownField.Success)
+            return $"unknown field '{unknownField.Groups[1].Value}'";
+        var unknownValue = Regex.Match(message, "^Requested value '(.+)' was not found");
+        if (unknownValue.Success)
+        {
+            return $"'{unknownValue.Groups[1].Value.ToLowerInvariant()}' is not a known value here (osc: {Names<Waveform>()}; "
+                + $"filter type: {Names<FilterType>()}; sweep curve: {Names<SweepCurve>()})";
+        }
+        return message;
+    }
+
+    private static string Names<T>() where T : struct, Enum =>
+        string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()));
 }
 
 /// <summary>Range checks that the YAML binding cannot make; messages name the field by its path.</summary>
