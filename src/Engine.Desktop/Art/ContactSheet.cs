@@ -16,9 +16,11 @@ public static class ContactSheet
     private const int Margin = 16;
 
     /// <param name="fontFile">A TTF for the labels; the system default face when null or unreadable.</param>
-    public static byte[] RenderPng(TextureAtlas atlas, string? fontFile = null)
+    /// <param name="namePrefix">Only the sprites whose name starts with this, to look at one folder closely.</param>
+    public static byte[] RenderPng(TextureAtlas atlas, string? fontFile = null, string namePrefix = "")
     {
         var groups = atlas.Regions
+            .Where(r => r.Name.StartsWith(namePrefix, StringComparison.Ordinal))
             .GroupBy(r => r.Name.Contains('/') ? r.Name[..r.Name.IndexOf('/')] : "")
             .OrderBy(g => g.Key, StringComparer.Ordinal)
             .Select(g => (Folder: g.Key, Sprites: g.OrderBy(r => r.Name, StringComparer.Ordinal).ToList()))
