@@ -223,6 +223,18 @@ function note() {
   return doc;
 }
 
+/** A weathered grave cross of stone. */
+function graveCross() {
+  const doc = new Doc(40, 56, { pivot: [0.5, 0.9] });
+  doc.add(`<ellipse cx="20" cy="51" rx="15" ry="3.5" fill="${night}" opacity="0.45"/>`);
+  const shape = 'M16 4 H24 V15 H34 V23 H24 V50 H16 V23 H6 V15 H16 Z';
+  doc.add(`<path d="${shape}" fill="${night}" stroke="${night}" stroke-width="3.4" stroke-linejoin="round"/>`);
+  doc.add(`<path d="${shape}" fill="${doc.linear(['#b0aca2', '#4a4740'], { x1: 0, y1: 0, x2: 1, y2: 1 })}"/>`);
+  doc.add(`<path d="M19 8 L21 14 L19 19 M27 17 L29 21" fill="none" stroke="${night}" stroke-width="0.9" opacity="0.6"/>`);
+  doc.add(`<path d="M10 50 Q20 45 30 50" fill="${doc.linear(['#6a8244', '#2e4420'])}" stroke="${night}" stroke-width="1"/>`);
+  return doc;
+}
+
 function hitFlash() {
   const doc = new Doc(48, 48);
   const points = [];
@@ -303,6 +315,7 @@ export const drawn = {
   'projectiles/Dagger': dagger,
   'projectiles/Note': note,
   'effects/HitFlash': hitFlash,
+  'terrain/Cross': graveCross,
   'terrain/Grass': ground({ base: '#3b4a2c', seed: 7, blobs: [['#4a5c34', 18, 8, 20, 0.6], ['#2e3a22', 14, 6, 16, 0.5]], blades: 90, bladeColor: '#6a8244' }),
   'terrain/GrassNightmare': ground({ base: '#2c2630', seed: 11, blobs: [['#3a2e3a', 18, 8, 20, 0.6], ['#1e1a22', 14, 6, 16, 0.5]], blades: 80, bladeColor: '#5a4660' }),
   'terrain/Road': ground({ base: '#6b5a44', seed: 3, blobs: [['#7a6850', 16, 8, 18, 0.6], ['#5a4a38', 14, 6, 14, 0.5]], pebbles: 26, pebbleColor: '#9a8e7a' }),

@@ -93,14 +93,14 @@ export const sprites = [
 
   // Effects shown on units.
   { name: 'effects/Explosion', icon: 'spiky-explosion', style: 'effect', color: flame, size: 96 },
-  { name: 'effects/Poison', icon: 'poison-cloud', style: 'effect', color: poison },
+  { name: 'effects/Poison', icon: 'poison', style: 'effect', color: poison },
   { name: 'effects/Slow', icon: 'snail', style: 'effect', color: frost },
   { name: 'effects/Stun', icon: 'knocked-out-stars', style: 'effect', color: ['#fff6b0', '#e8b820'] },
   { name: 'effects/Heal', icon: 'healing', style: 'effect', color: ['#e8ffd8', '#4fbf5a'] },
   { name: 'effects/Freeze', icon: 'snowflake-2', style: 'effect', color: frost },
   { name: 'effects/Curse', icon: 'cursed-star', style: 'effect', color: violet },
   { name: 'effects/Banish', icon: 'magic-portal', style: 'effect', color: ['#fffbe8', '#e8c860'], size: 96 },
-  { name: 'effects/WarCry', icon: 'shouting', style: 'effect', color: blood },
+  { name: 'effects/WarCry', icon: 'hunting-horn', style: 'effect', color: blood },
   { name: 'effects/Boost', icon: 'sunbeams', style: 'effect', color: ['#fff0c0', '#f0a030'] },
   { name: 'effects/Meteor', icon: 'burning-meteor', style: 'effect', color: flame, size: 96 },
 
@@ -173,6 +173,5 @@ export const sprites = [
   { name: 'terrain/BrokenWall', icon: 'broken-wall', style: 'decor', fill: [palette.stone[0], palette.stone[2]], size: 72 },
   { name: 'terrain/Fence', icon: 'wooden-fence', style: 'decor', fill: palette.timber, size: 64 },
   { name: 'terrain/Candles', icon: 'candles', style: 'decor', fill: ['#fff0c0', '#c8a060'], size: 36 },
-  { name: 'terrain/Barricade', icon: 'barricade', style: 'decor', fill: palette.timber, size: 72 },
-  { name: 'terrain/Cross', icon: 'gothic-cross', style: 'decor', fill: ['#a8a49a', '#4a4740'], size: 56 },
+  { name: 'terrain/Barricade', icon: 'stakes-fence', style: 'decor', fill: palette.timber, size: 72 },
 ];
