@@ -73,8 +73,9 @@ public sealed class SaveFileStore
             Directory.CreateDirectory(directory);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var output = wrapOutput(file))
-                    output.Write(content);
+                var output = wrapOutput(file);
+                output.Write(content);
+                output.Flush();
                 file.Flush(flushToDisk: true);
             }
             reachedStep("written");
