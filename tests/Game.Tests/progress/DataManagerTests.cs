@@ -93,7 +93,7 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(world.Today.AddDays(-1), saved.bookAdDate);
         Assert.True(saved.shouldDisplayWarning);
         Assert.Equal(world.Services.Clock.Now, data.progress.saveTime);
-        var backup = SaveFileReader.ReadProgress(File.OpenRead(world.PathOf("/GameProgress.dat.bak")));
+        var backup = SaveFileReader.ReadProgress(new MemoryStream(File.ReadAllBytes(world.PathOf("/GameProgress.dat.bak"))));
         Assert.Equal(0, backup.slots[0].runesNumber); // the thrown-away progress does not come back as a backup
         Assert.Equal(9, world.ReadVersion().major);
     }
