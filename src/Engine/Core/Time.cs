@@ -1,0 +1,38 @@
+namespace Duskwall.Engine;
+
+/// <summary>
+/// The world's clocks. Game time follows the time scale (0 pauses, 3 while the speed button is held);
+/// real time never does. During a fixed step <see cref="Now"/> is the fixed-step time and
+/// <see cref="DeltaTime"/> is 0.02; during a frame update they are the frame's game time and scaled delta.
+/// </summary>
+public sealed class Time
+{
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>A stall never becomes a jump larger than this, in real seconds.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
+    private float timeScale = 1f;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Game time of the current frame.</summary>
+    public double GameTime { get; internal set; }
+
+    /// <summary>Game time of the last fixed step.</summary>
+    public double FixedTime { get; internal set; }
+
+    public double RealTime { get; internal set; }
+    public float FrameDelta { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public long FrameCount { get; internal set; }
+    public long FixedStepCount { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+
+    public double Now => InFixedStep ? FixedTime : GameTime;
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDelta;
+}
