@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Duskwall.Engine.Audio;
+using Duskwall.Engine.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;
 
@@ -51,6 +52,9 @@ public sealed class MonoGameSoundService : ISoundService
             return new SilentSoundService();
         }
     }
+
+    /// <inheritdoc cref="Open(Action{string}, Random?)"/>
+    public static ISoundService Open(ILog log, Random? random = null) => Open(log.Message, random);
 
     public ISoundChannel Channel(string name)
     {

@@ -1,3 +1,5 @@
+using Duskwall.Engine.Platform;
+
 namespace Duskwall.Engine.Localization;
 
 /// <summary>
@@ -28,6 +30,11 @@ public sealed class LocalizationService
         Language = language;
         this.log = log ?? (_ => { });
         this.logError = logError ?? this.log;
+    }
+
+    public LocalizationService(string directory, string language, ILog log)
+        : this(directory, language, log.Message, log.Error)
+    {
     }
 
     /// <summary>The language texts come in (English when the chosen one has no table).</summary>
