@@ -20,6 +20,6 @@ public sealed class DesktopApp
 
     public IReadOnlyList<LoadingStep> Loading { get; init; } = [];
 
-    /// <summary>Runs after loading, before the first frame: loads the first scene.</summary>
-    public required Action<World> Start { get; init; }
+    /// <summary>Runs after loading, before the first frame: loads the first scene; false ends the run (the reason is logged).</summary>
+    public required Func<World, bool> Start { get; init; }
 }

@@ -153,9 +153,10 @@ public sealed class DrawListRenderer : IDisposable
         var baseline = Vector2.Transform(cmd.Transform.Translation, pass);
         var color = Colors.Premultiplied(cmd.Color);
         glyphs.Origin = baseline;
-        var width = font.DrawText(glyphs, cmd.Text, new XnaVector2(0, -metrics.Ascent(font)), color);
+        font.DrawText(glyphs, cmd.Text, new XnaVector2(0, -metrics.Ascent(font)), color);
         if ((cmd.Style & TextStyle.Strike) != 0)
         {
+            var width = font.MeasureString(cmd.Text).X;
             var size = FontLibrary.RoundSize(pixelSize);
             var thickness = Math.Max(1f, size * 0.06f);
             var y = baseline.Y + size * 0.28f;

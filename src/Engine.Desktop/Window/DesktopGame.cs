@@ -206,7 +206,11 @@ internal sealed class DesktopGame : Game
     private void BeginRunning()
     {
         running = true;
-        app.Start(app.World);
+        if (!app.Start(app.World))
+        {
+            Fail("The first scene could not be started; see the log above.");
+            return;
+        }
         runStart = lastFrame = clock.Elapsed.TotalSeconds;
     }
 
