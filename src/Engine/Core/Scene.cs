@@ -19,6 +19,9 @@ public sealed class Scene
     public bool IsPersistent { get; }
 
     public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>Set while the scene's objects are destroyed by a scene change.</summary>
+    public bool IsUnloading { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);

@@ -303,6 +303,7 @@ public sealed class World
 
     private void UnloadScene(Scene scene)
     {
+        scene.IsUnloading = true;
         foreach (var root in scene.Roots.ToArray())
             DestroyNow(root);
         scene.IsLoaded = false;
