@@ -1,6 +1,8 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Desktop;
+using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Desktop.Diagnostics;
+using Duskwall.Engine.Desktop.Drawing;
 using Duskwall.Engine.Desktop.Sample;
 
 namespace Duskwall;
@@ -41,7 +43,10 @@ public static class DesktopLaunch
         var app = new DesktopApp
         {
             World = world,
-            Loading = sample ? [new LoadingStep("Preparing the sample art", _ => { }, device => art = SampleArt.Create(device))] : [],
+            Loading = sample
+                ? [ArtLoading.Step(Path.Combine(contentRoot, "art"), ArtCacheLocation.Resolve(), world),
+                    new LoadingStep("Preparing the sample art", _ => { }, device => art = SampleArt.Create(device))]
+                : [ArtLoading.Step(Path.Combine(contentRoot, "art"), ArtCacheLocation.Resolve(), world)],
             Draw = sample ? (w, list) => scene!.Fill(w, list) : static (_, _) => { },
             Start = w =>
             {

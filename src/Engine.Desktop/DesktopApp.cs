@@ -8,7 +8,16 @@ namespace Duskwall.Engine.Desktop;
 /// a worker thread and reports (done, total); <see cref="Finish"/> then runs on the main thread with the
 /// graphics device (texture uploads).
 /// </summary>
-public sealed record LoadingStep(string Label, Action<Action<int, int>> Work, Action<GraphicsDevice>? Finish = null);
+public sealed record LoadingStep(string Label, Action<LoadingProgress> Work, Action<GraphicsDevice>? Finish = null);
+
+/// <summary>What a loading step knows while it runs: the window's height (art scale) and where to report progress.</summary>
+public sealed class LoadingProgress(int screenHeight, Action<int, int> report)
+{
+    public int ScreenHeight { get; } = screenHeight;
+
+    /// <summary>Thread-safe: stores the numbers, the loading screen draws them on its next frame.</summary>
+    public void Report(int done, int total) => report(done, total);
+}
 
 /// <summary>What the program hands the desktop host: the world, how a frame is drawn, and how it starts.</summary>
 public sealed class DesktopApp

@@ -17,6 +17,7 @@ public static class DesktopHost
     /// <summary>Opens the window and runs; returns the process exit code (0 on a normal close).</summary>
     public static int Run(DesktopOptions options, DesktopApp app)
     {
+        var sinceStart = System.Diagnostics.Stopwatch.StartNew();
         if (MissingDisplay() is { } why)
         {
             Console.Error.WriteLine($"{why}: {VirtualScreenHint}");
@@ -39,7 +40,7 @@ public static class DesktopHost
             DesktopGame game;
             try
             {
-                game = new DesktopGame(options, app, perf);
+                game = new DesktopGame(options, app, perf, sinceStart);
             }
             catch (Exception e) when (IsWindowFailure(e))
             {

@@ -26,6 +26,7 @@ internal sealed class DesktopGame : Game
     private readonly DrawList drawList = new();
     private readonly InputReader input = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Stopwatch sinceStart;
     private readonly FrameTimeLog? perf;
     private FontLibrary? fonts;
     private DrawListRenderer? renderer;
@@ -43,8 +44,9 @@ internal sealed class DesktopGame : Game
     private bool resizePending;
     private bool toggleKeyWasDown;
 
-    public DesktopGame(DesktopOptions options, DesktopApp app, FrameTimeLog? perf)
+    public DesktopGame(DesktopOptions options, DesktopApp app, FrameTimeLog? perf, Stopwatch sinceStart)
     {
+        this.sinceStart = sinceStart;
         this.options = options;
         this.app = app;
         this.perf = perf;
@@ -120,6 +122,8 @@ internal sealed class DesktopGame : Game
             }
         }
         RunEngineFrame(width, height);
+        if (app.World.Time.FrameCount == 1)
+            app.World.Log.Message($"First frame drawn {sinceStart.Elapsed.TotalMilliseconds:F0} ms after the window was asked for");
         base.Draw(gameTime);
     }
 
@@ -180,11 +184,12 @@ internal sealed class DesktopGame : Game
         var step = app.Loading[loadingIndex];
         Volatile.Write(ref loadingDone, 0);
         Volatile.Write(ref loadingTotal, 0);
-        loadingTask = Task.Run(() => step.Work((done, total) =>
+        var progress = new LoadingProgress(GraphicsDevice.PresentationParameters.BackBufferHeight, (done, total) =>
         {
             Volatile.Write(ref loadingTotal, total);
             Volatile.Write(ref loadingDone, done);
-        }));
+        });
+        loadingTask = Task.Run(() => step.Work(progress));
     }
 
     private void AdvanceLoading()
