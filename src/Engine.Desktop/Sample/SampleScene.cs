@@ -21,6 +21,8 @@ public sealed class SampleScene(SampleArt art, string font)
     public static readonly Color TextColor = new(0.95f, 0.88f, 0.7f);
     public static readonly Color PanelColor = new(0.2f, 0.55f, 0.25f);
 
+    private static readonly string[] ArtSprites = ["enemies/Skeleton", "enemies/Ghoul"];
+
     /// <summary>The content of the scene: one empty root, the drawing is done by <see cref="Fill"/>.</summary>
     public static CodeContentSource Content() =>
         new CodeContentSource().AddScene(SceneName, () => [new SceneObject("SampleRoot")]);
@@ -48,6 +50,17 @@ public sealed class SampleScene(SampleArt art, string font)
         var skew = new Matrix3x2(1, 0, 0.5f, 1, 0, 0);
         list.Quad(art.Shield, Matrix3x2.CreateTranslation(-0.5f, 0) * Matrix3x2.CreateScale(1.6f) * skew
             * Matrix3x2.CreateTranslation(halfWidth * 0.45f, 2.2f), RectF.Unit, new Color(1, 1, 1, 0.85f));
+        // Real art from the atlas, when it was built.
+        var artX = halfWidth * 0.72f;
+        foreach (var name in ArtSprites)
+        {
+            if (world.Services.Assets.Find<Sprite>(name) is { } sprite)
+            {
+                var size = 1.6f / Math.Max(sprite.WorldSize.X, sprite.WorldSize.Y);
+                Sprite(list, sprite, new Vector2(artX, 3.0f), size * sprite.WorldSize.Y, 0f, new Vector2(sprite.WorldSize.X / sprite.WorldSize.Y, 1f), Color.White);
+            }
+            artX += 1.7f;
+        }
         var path = new Vector2[9];
         for (var i = 0; i < path.Length; i++)
         {
