@@ -46,6 +46,8 @@ public sealed class FontLibrary : IDisposable
             {
                 throw new IOException($"Font file unreadable: {file}: {e.Message}", e);
             }
+            if (!LooksLikeFont(bytes))
+                throw new InvalidDataException($"Not a usable TrueType font: {file}: its table directory is missing or runs past the end of the file");
             var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
             try
             {
@@ -82,6 +84,31 @@ public sealed class FontLibrary : IDisposable
             "bold" or "700bold" => (family, true),
             _ => null,
         };
+    }
+
+    /// <summary>
+    /// The font reader trusts the file's table directory and reads through raw pointers, so a damaged file
+    /// would bring the whole process down: check the header and that every table lies inside the file first.
+    /// </summary>
+    internal static bool LooksLikeFont(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 12)
+            return false;
+        var version = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes);
+        if (version is not (0x00010000 or 0x74727565 /* true */ or 0x4F54544F /* OTTO */))
+            return false;
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(bytes[4..]);
+        if (tables == 0 || 12 + 16L * tables > bytes.Length)
+            return false;
+        for (var i = 0; i < tables; i++)
+        {
+            var entry = bytes.Slice(12 + 16 * i, 16);
+            long offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if (offset + length > bytes.Length)
+                return false;
+        }
+        return true;
     }
 
     private void Add(string family, bool bold, FontSystem system)
