@@ -60,7 +60,8 @@ internal sealed class BoundClip
             var made = BindCurve(curve, root, table, access, out var problem);
             if (made is null)
             {
-                access.ReportOnce(world, $"{player} on '{root.Name}': clip '{clip.Name}' animates {curve.Target}, which {problem}; that curve is left out");
+                access.ReportOnce(world, $"{clip.Name}|{curve.Target}",
+                    $"{player} on '{root.Name}': clip '{clip.Name}' animates {curve.Target}, which {problem}; that curve is left out");
                 continue;
             }
             bound.Add(made);

@@ -34,10 +34,10 @@ internal sealed class MemberAccess
         return found;
     }
 
-    /// <summary>Logs a binding problem once per world, however many objects share the faulty clip.</summary>
-    public void ReportOnce(World? world, string message)
+    /// <summary>Logs a binding problem once per world and <paramref name="key"/>, however many objects share the faulty clip.</summary>
+    public void ReportOnce(World? world, string key, string message)
     {
-        if (world is not null && reported.Add(message))
+        if (world is not null && reported.Add(key))
             world.Log.Error(message);
     }
 

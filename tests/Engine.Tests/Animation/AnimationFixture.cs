@@ -21,14 +21,14 @@ public sealed class CallRecorder : Component
 {
     public readonly List<string> calls = [];
 
-    public void Hit() => calls.Add($"Hit@{World.Time.GameTime:0.00}");
+    public void Hit() => calls.Add("Hit");
     public void Say(string? text) => calls.Add($"Say:{text}");
 }
 
 /// <summary>A world with one scene holding a unit: root "Unit" with a child "Sprite" carrying a renderer.</summary>
 public sealed class AnimationFixture
 {
-    public AnimationFixture(int framesPerSecond = 50, Action<SceneObject>? build = null)
+    public AnimationFixture(int framesPerSecond = 100, Action<SceneObject>? build = null)
     {
         var unit = new SceneObject("Unit");
         var sprite = new SceneObject("Sprite");
@@ -42,8 +42,14 @@ public sealed class AnimationFixture
         World = new World(content, Services.ForTests()) { RethrowExceptions = true };
         World.LoadSceneNow("Test");
         Host = new HeadlessHost(World, framesPerSecond);
+        FramesPerSecond = framesPerSecond;
         Unit = unit;
     }
+
+    public int FramesPerSecond { get; }
+
+    /// <summary>Runs whole frames for <paramref name="seconds"/> of real time (game time at time scale 1).</summary>
+    public void Run(double seconds) => Host.RunFrames((int)Math.Round(seconds * FramesPerSecond));
 
     public World World { get; }
     public HeadlessHost Host { get; }

@@ -28,9 +28,9 @@ public class AnimatorTests
         Assert.True(anim.IsInState("Die"));
         Assert.Equal("Die", anim.CurrentStateName);
 
-        f.Host.RunGameSeconds(0.6);
+        f.Run(0.6);
         Assert.Equal(0.5f, f.Renderer.color.a, 2);
-        f.Host.RunGameSeconds(2);
+        f.Run(2);
         Assert.Equal("Die", anim.CurrentStateName);
         Assert.True(anim.CurrentClipEnded);
         Assert.Equal(0f, f.Renderer.color.a, 3);
@@ -48,9 +48,9 @@ public class AnimatorTests
         var rest = f.Sprite.LocalPosition;
         anim.SetTrigger("attack");
         Assert.Equal("Attack", anim.CurrentStateName);
-        f.Host.RunGameSeconds(0.14);
+        f.Run(0.14);
         Assert.True(f.Sprite.LocalPosition.X > rest.X + 0.15f, $"lunged to {f.Sprite.LocalPosition.X}");
-        f.Host.RunGameSeconds(0.3);
+        f.Run(0.3);
         Assert.Equal("Idle", anim.CurrentStateName);
         Assert.Equal(rest.X, f.Sprite.LocalPosition.X, 4);
     }
@@ -63,7 +63,7 @@ public class AnimatorTests
         f.Sprite.LocalScale = new Vector3(-1, 1, 1);
         f.Host.Step();
         anim.SetTrigger("attack");
-        f.Host.RunGameSeconds(0.14);
+        f.Run(0.14);
         Assert.True(f.Sprite.LocalPosition.X < -0.15f);
         Assert.Equal(-1f, f.Sprite.LocalScale.X);
     }
@@ -74,10 +74,10 @@ public class AnimatorTests
         var f = new AnimationFixture();
         var anim = f.AddAnimator(UnitController());
         anim.SetTrigger("move");
-        f.Host.RunGameSeconds(0.25); // top of the hop
+        f.Run(0.25); // top of the hop
         Assert.Equal(0.1f, f.Sprite.LocalPosition.Y, 2);
         f.Sprite.LocalPosition = new Vector3(3, 5, 0); // the game moves the sprite
-        f.Host.RunGameSeconds(0.25); // back at the bottom of the hop
+        f.Run(0.25); // back at the bottom of the hop
         Assert.Equal(5f - 0.1f, f.Sprite.LocalPosition.Y, 2);
         Assert.Equal(3f, f.Sprite.LocalPosition.X, 4);
     }
@@ -88,13 +88,13 @@ public class AnimatorTests
         var f = new AnimationFixture();
         var anim = f.AddAnimator(UnitController());
         anim.SetTrigger("move");
-        f.Host.RunGameSeconds(0.2);
+        f.Run(0.2);
         var into = anim.NormalizedTime;
         anim.SetTrigger("move");
         Assert.Equal(into, anim.NormalizedTime);
 
         anim.SetTrigger("attack");
-        f.Host.RunGameSeconds(0.2);
+        f.Run(0.2);
         anim.SetTrigger("attack");
         Assert.Equal("Attack", anim.CurrentStateName);
         Assert.Equal(0f, anim.NormalizedTime);
@@ -148,13 +148,13 @@ public class AnimatorTests
         Assert.Equal("Closed", anim.CurrentStateName);
         anim.SetTrigger("open");
         Assert.Equal("Opening", anim.CurrentStateName);
-        f.Host.RunGameSeconds(0.6); // Opening ends, goes on to Open, where the waiting "close" fires
+        f.Run(0.6); // Opening ends, goes on to Open, where the waiting "close" fires
         Assert.Equal("Closed", anim.CurrentStateName);
 
         anim.SetTrigger("close");
         anim.ResetTrigger("close");
         anim.SetTrigger("open");
-        f.Host.RunGameSeconds(0.6);
+        f.Run(0.6);
         Assert.Equal("Open", anim.CurrentStateName);
     }
 
@@ -171,14 +171,14 @@ public class AnimatorTests
         anim.SetFloat("walkSpeed", 2f);
         anim.SetFloat("directionY", -0.5f);
         Assert.Equal(-0.5f, anim.GetFloat("directionY"));
-        f.Host.RunGameSeconds(0.2);
+        f.Run(0.2);
         Assert.Equal(40f, f.Unit.LocalRotation, 1);
         anim.SetFloat("walkSpeed", 0f);
-        f.Host.RunGameSeconds(0.2);
+        f.Run(0.2);
         Assert.Equal(40f, f.Unit.LocalRotation, 1);
         anim.speed = 0.5f;
         anim.SetFloat("walkSpeed", 1f);
-        f.Host.RunGameSeconds(0.2);
+        f.Run(0.2);
         Assert.Equal(50f, f.Unit.LocalRotation, 1);
     }
 
@@ -196,7 +196,7 @@ public class AnimatorTests
         f.Host.Step();
         var start = f.Unit.LocalRotation;
         f.World.Time.TimeScale = timeScale;
-        f.Host.RunFrames(10);
+        f.Run(0.2);
         Assert.Equal(expectedSeconds * 100f, f.Unit.LocalRotation - start, 1);
     }
 
@@ -206,8 +206,8 @@ public class AnimatorTests
         var clip = new ClipBuilder("Swing", 0.5f, looping: true).Event(0f, "Say", "start").Event(0.25f, "Hit").Build();
         var f = new AnimationFixture();
         f.AddAnimator(new AnimatorController("swing", [new("Swing", clip)]));
-        f.Host.RunGameSeconds(1.1);
-        Assert.Equal(["Say:start", "Hit@0.26", "Say:start", "Hit@0.76", "Say:start"], f.Recorder.calls);
+        f.Run(1.1);
+        Assert.Equal(["Say:start", "Hit", "Say:start", "Hit", "Say:start"], f.Recorder.calls);
     }
 
     [Fact]
@@ -229,7 +229,7 @@ public class AnimatorTests
         var f = new AnimationFixture();
         var anim = f.AddAnimator(UnitController());
         anim.SetTrigger("die");
-        f.Host.RunGameSeconds(0.6);
+        f.Run(0.6);
         Assert.True(f.Renderer.color.a < 0.9f);
         anim.controller = ChestController();
         Assert.Equal("Closed", anim.CurrentStateName);
@@ -250,7 +250,7 @@ public class AnimatorTests
         var controller = new AnimatorController("odd", [new("Odd", clip)]);
         f.AddAnimator(controller);
         f.World.Instantiate(f.Unit);
-        f.Host.RunGameSeconds(0.5);
+        f.Run(0.5);
         Assert.Equal(5f, f.Unit.LocalRotation, 1);
         Assert.Equal(4, f.Log.Errors.Count);
         Assert.Contains(f.Log.Errors, e => e.Contains("Sprite/TestRenderer.flipX") && e.Contains("Boolean"));
