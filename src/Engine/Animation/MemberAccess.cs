@@ -89,13 +89,9 @@ internal sealed class MemberAccess
         }
         else if (leafOwnerType.IsValueType)
         {
-            // A part of a struct: change a copy, then store the copy back.
-            var copy = Expression.Variable(leafOwnerType, "copy");
             read = Expression.MakeMemberAccess(outerAccess, leaf);
-            write = Expression.Block([copy],
-                Expression.Assign(copy, outerAccess),
-                Expression.Assign(Expression.MakeMemberAccess(copy, leaf), Expression.Convert(value, leafType)),
-                Expression.Assign(Expression.MakeMemberAccess(typed, outer), copy));
+            write = Expression.Assign(Expression.MakeMemberAccess(typed, outer),
+                WithPart(outerAccess, leafOwnerType, leaf, Expression.Convert(value, leafType)));
         }
         else
         {
@@ -114,6 +110,28 @@ internal sealed class MemberAccess
         return new ReferenceAccessor(leafType,
             Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), target).Compile(),
             Expression.Lambda<Action<object, object?>>(write, target, value).Compile());
+    }
+
+    /// <summary>
+    /// A copy of a struct with one part changed: a vector's writable field is set on a copy; a record
+    /// struct (a colour) is built again through the constructor whose parameters are named after its parts.
+    /// </summary>
+    private static Expression WithPart(Expression original, Type structType, MemberInfo part, Expression newValue)
+    {
+        var copy = Expression.Variable(structType, "copy");
+        if (part is FieldInfo)
+            return Expression.Block(structType, [copy],
+                Expression.Assign(copy, original),
+                Expression.Assign(Expression.Field(copy, (FieldInfo)part), newValue),
+                copy);
+        var ctor = structType.GetConstructors().FirstOrDefault(c => c.GetParameters() is { Length: > 0 } ps
+            && ps.All(p => structType.GetProperty(p.Name!, BindingFlags.Public | BindingFlags.Instance) is { } pp && pp.PropertyType == p.ParameterType)
+            && ps.Any(p => p.Name == part.Name))
+            ?? throw new InvalidOperationException($"{structType.Name}.{part.Name} cannot be set on its own.");
+        var args = ctor.GetParameters().Select(p => p.Name == part.Name
+            ? newValue
+            : (Expression)Expression.Property(copy, p.Name!)).ToArray();
+        return Expression.Block(structType, [copy], Expression.Assign(copy, original), Expression.New(ctor, args));
     }
 
     private static void CheckKind(Type owner, string path, Type leafType, Type kind)
