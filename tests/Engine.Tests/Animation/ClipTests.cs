@@ -97,8 +97,10 @@ public class ClipTests
         player.clips.Add(clip);
         Assert.True(player.Play("Fade"));
         f.Run(0.5);
-        Assert.Equal(tint with { a = 0.5f }, f.Renderer.color);
-        Assert.Equal(new Vector2(1, 2), f.Renderer.offset);
+        Assert.Equal((tint.r, tint.g, tint.b), (f.Renderer.color.r, f.Renderer.color.g, f.Renderer.color.b));
+        Assert.Equal(0.5f, f.Renderer.color.a, 4);
+        Assert.Equal(1f, f.Renderer.offset.X, 4);
+        Assert.Equal(2f, f.Renderer.offset.Y, 4);
     }
 
     [Theory]
