@@ -72,10 +72,10 @@ internal sealed class MemberAccess
             throw new InvalidOperationException($"'{path}' is not a member or a member's part (such as 'color.a').");
         var target = Expression.Parameter(typeof(object), "target");
         var typed = Expression.Convert(target, type);
-        var outer = Member(type, parts[0]);
+        var outer = Member(type, parts[0], false);
         var outerAccess = Expression.MakeMemberAccess(typed, outer);
         var leafOwnerType = TypeOf(outer);
-        MemberInfo leaf = parts.Length == 1 ? outer : Member(leafOwnerType, parts[1]);
+        MemberInfo leaf = parts.Length == 1 ? outer : Member(leafOwnerType, parts[1], true);
         var leafType = TypeOf(leaf);
         CheckKind(type, path, leafType, kind);
 
@@ -146,10 +146,11 @@ internal sealed class MemberAccess
         }
     }
 
-    private static MemberInfo Member(Type type, string name)
+    /// <summary>A public writable field or property; parts of vectors and colours are also found regardless of case ("offset.x" is X).</summary>
+    private static MemberInfo Member(Type type, string name, bool isPart)
     {
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        if (type.GetField(name, flags) is { IsInitOnly: false, IsLiteral: false } field)
+        var flags = BindingFlags.Public | BindingFlags.Instance | (isPart ? BindingFlags.IgnoreCase : 0);
+        if (type.GetField(name, flags) is { IsLiteral: false, IsInitOnly: false } field)
             return field;
         if (type.GetProperty(name, flags) is { CanRead: true, CanWrite: true } property && property.GetIndexParameters().Length == 0
             && property.SetMethod is { IsPublic: true })
