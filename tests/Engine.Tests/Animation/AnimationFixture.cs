@@ -49,7 +49,7 @@ public sealed class AnimationFixture
     public int FramesPerSecond { get; }
 
     /// <summary>Runs whole frames for <paramref name="seconds"/> of real time (game time at time scale 1).</summary>
-    public void Run(double seconds) => Host.RunFrames((int)Math.Round(seconds * FramesPerSecond));
+    public void Run(double seconds) => Host.RunFrames((int)Math.Round(seconds * FramesPerSecond, MidpointRounding.AwayFromZero));
 
     public World World { get; }
     public HeadlessHost Host { get; }
