@@ -46,20 +46,18 @@ internal sealed class AnimationYaml(YamlReader reader, AssetCatalog catalog)
         return builder.Build();
     }
 
-    public List<ClipCurve> Curves(YamlSequenceNode list, string? forcedPath = null)
+    public List<ClipCurve> Curves(YamlSequenceNode list)
     {
         var curves = new List<ClipCurve>();
         foreach (var node in list)
-            curves.AddRange(Curve(node, forcedPath));
+            curves.AddRange(Curve(node));
         return curves;
     }
 
-    private IEnumerable<ClipCurve> Curve(YamlNode node, string? pathPrefix)
+    private IEnumerable<ClipCurve> Curve(YamlNode node)
     {
         var map = reader.Map(node, "a curve", CurveKeys);
         var path = reader.Text(map, "path", "curve") ?? "";
-        if (pathPrefix is not null)
-            path = path.Length == 0 ? pathPrefix : pathPrefix + "/" + path;
         var component = reader.Text(map, "component", "curve");
         if (component?.Length == 0)
             component = null;

@@ -43,6 +43,12 @@ internal sealed class BoundClip
             c.Acquire();
     }
 
+    public void AcquireChannels()
+    {
+        foreach (var c in Channels)
+            c.Acquire();
+    }
+
     public void ReleaseChannels()
     {
         foreach (var c in Channels)
