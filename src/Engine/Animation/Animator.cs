@@ -109,7 +109,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Moves the current state on by <paramref name="delta"/> seconds (before speeds).</summary>
-    internal void Move(float delta)
+    private void Move(float delta)
     {
         for (var i = 0; i < MaxStateChangesPerMove; i++)
         {
