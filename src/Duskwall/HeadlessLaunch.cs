@@ -56,5 +56,5 @@ public static class GameServices
     public static Assembly[] ComponentAssemblies => [typeof(World).Assembly, Assembly.Load(new AssemblyName("Duskwall.Game"))];
 
     public static YamlContentSource CreateContent(Services services) =>
-        new(ContentRoot.Locate(), ComponentAssemblies, services);
+        new(Engine.Platform.ContentRoot.Locate(), ComponentAssemblies, services);
 }
