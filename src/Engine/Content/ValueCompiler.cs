@@ -74,7 +74,7 @@ internal sealed class ValueCompiler(CompileScope scope)
         if (TypeNames.IsInteger(type))
             return CompileInteger(node, type, context);
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
-            return TryNumber(node, out var d) ? new ConstantRecipe(Convert.ChangeType(d, type, CultureInfo.InvariantCulture)) : Fail(node, context, type);
+            return CompileReal(node, type, context);
         if (type.IsEnum)
             return CompileEnum(node, type, context);
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4))
@@ -137,6 +137,17 @@ internal sealed class ValueCompiler(CompileScope scope)
         return Fail(node, context, type);
     }
 
+    private ValueRecipe? CompileReal(ContentNode node, Type type, string context)
+    {
+        if (!TryNumber(node, out var d))
+            return Fail(node, context, type);
+        var fits = double.IsFinite(d) && (type != typeof(float) || Math.Abs(d) <= float.MaxValue)
+            && (type != typeof(decimal) || Math.Abs(d) < (double)decimal.MaxValue);
+        return fits
+            ? new ConstantRecipe(Convert.ChangeType(d, type, CultureInfo.InvariantCulture))
+            : Fail(node, context, type, $"{((ContentScalar)node).Value} is out of range");
+    }
+
     private static bool TryNumber(ContentNode node, out double value)
     {
         value = 0;
@@ -155,7 +166,10 @@ internal sealed class ValueCompiler(CompileScope scope)
             {
                 if (item is not ContentScalar f || !names.Contains(f.Value, StringComparer.Ordinal))
                     return Fail(item, context, type);
-                bits |= Convert.ToUInt64(Enum.Parse(type, f.Value), CultureInfo.InvariantCulture);
+                var member = Enum.Parse(type, f.Value);
+                bits |= Enum.GetUnderlyingType(type) == typeof(ulong)
+                    ? Convert.ToUInt64(member, CultureInfo.InvariantCulture)
+                    : unchecked((ulong)Convert.ToInt64(member, CultureInfo.InvariantCulture));
             }
             return new ConstantRecipe(Enum.ToObject(type, bits));
         }

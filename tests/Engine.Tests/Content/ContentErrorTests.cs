@@ -48,6 +48,17 @@ public class ContentErrorTests
             "content/scenes/S.yaml:4:38: error: item 3 of field 'counts' on Everything expects a whole number, not 'x'"
         },
         {
+            "number out of range",
+            """
+            objects:
+              - name: E
+                components:
+                  - Everything: { number: 1e400, small: 300 }
+            """,
+            "content/scenes/S.yaml:4:31: error: field 'number' on Everything expects a number: 1e400 is out of range\n"
+            + "content/scenes/S.yaml:4:45: error: field 'small' on Everything expects a whole number: 300 is out of range"
+        },
+        {
             "unknown enum name",
             """
             objects:
@@ -182,7 +193,7 @@ public class ContentErrorTests
 
         var errors = source.SceneErrors("S").Select(e => e.ToString()).ToList();
 
-        Assert.True(errors.SequenceEqual([expected]), $"{why}: got\n{string.Join('\n', errors)}");
+        Assert.True(errors.SequenceEqual(expected.Split('\n')), $"{why}: got\n{string.Join('\n', errors)}");
     }
 
     [Fact]
