@@ -1,8 +1,6 @@
-using System.Reflection;
-using Duskwall.Engine;
-using Duskwall.Engine.Content;
+using Duskwall.Engine.Audio;
+using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
-using Duskwall.Engine.Platform;
 
 namespace Duskwall;
 
@@ -13,9 +11,10 @@ public static class HeadlessLaunch
 
     public static int Run(LaunchSettings settings)
     {
-        var services = GameServices.Create(settings);
+        var services = GameServices.Create(settings, new SilentSoundService());
+        ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
         var content = GameServices.CreateContent(services);
-        var world = new World(content, services);
+        var world = GameServices.CreateWorld(services, content);
         var sceneName = settings.Scene ?? TitleScene;
         var errors = content.SceneErrors(sceneName);
         if (errors.Count > 0)
@@ -32,29 +31,4 @@ public static class HeadlessLaunch
         world.Quit();
         return 0;
     }
-}
-
-/// <summary>The services every start creates the same way, window or not.</summary>
-public static class GameServices
-{
-    public static Services Create(LaunchSettings settings)
-    {
-        var log = new ConsoleLog();
-        var app = AppInfo.FromAssembly(typeof(GameServices).Assembly);
-        return new Services
-        {
-            Log = log,
-            Random = settings.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.Fresh(),
-            Clock = new SystemClock(),
-            Urls = new SystemUrlOpener(log),
-            App = app,
-            DataDirectory = DataDirectory.Prepare(settings.DataDir ?? DataDirectory.Default(app.Identifier)),
-        };
-    }
-
-    /// <summary>Where content finds component classes by name: the engine's and the game's.</summary>
-    public static Assembly[] ComponentAssemblies => [typeof(World).Assembly, Assembly.Load(new AssemblyName("Duskwall.Game"))];
-
-    public static YamlContentSource CreateContent(Services services) =>
-        new(Engine.Platform.ContentRoot.Locate(), ComponentAssemblies, services);
 }
