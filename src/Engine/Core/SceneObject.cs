@@ -304,8 +304,8 @@ public sealed class SceneObject
     /// <summary>Attaches a component; on a live active object its creation set-up runs at once.</summary>
     public Component AddComponent(Component component)
     {
-        if (component.Owner is not null)
-            throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{component.Owner.Name}'.");
+        if (component.OwnerOrNull is { } current)
+            throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{current.Name}'.");
         component.Attach(this);
         components.Add(component);
         World?.OnComponentAdded(component);

@@ -43,6 +43,12 @@ public sealed class World
     private int nextLoadIndex;
     private bool startsSorted = true;
 
+    private static readonly Action<Component> CallStart = static c => c.Start();
+    private static readonly Action<Component> CallOnCreate = static c => c.OnCreate();
+    private static readonly Action<Component> CallOnEnable = static c => c.OnEnable();
+    private static readonly Action<Component> CallOnDisable = static c => c.OnDisable();
+    private static readonly Action<Component> CallOnDestroyed = static c => c.OnDestroyed();
+    private static readonly Action<Component> CallOnApplicationQuit = static c => c.OnApplicationQuit();
     private static readonly Action<Component> CallFixed = static c => c.FixedStep();
     private static readonly Action<Component> CallUpdate = static c => c.Update();
     private static readonly Action<Component> CallLate = static c => c.LateUpdate();
@@ -103,8 +109,7 @@ public sealed class World
             {
                 RunPendingStarts();
                 fixedList.Walk(CallFixed, ReportCallback);
-                foreach (var m in modules)
-                    Guard(() => m.AfterFixedStep(this), m.GetType().Name);
+                RunModules(static (m, w) => m.AfterFixedStep(w));
                 Sequences.AfterFixedStep();
             }
             finally
@@ -118,12 +123,10 @@ public sealed class World
             Guard(() => m.BeforeUpdate(this), m.GetType().Name);
         updateList.Walk(CallUpdate, ReportCallback);
         Sequences.AfterUpdate();
-        foreach (var m in modules)
-            Guard(() => m.AfterUpdate(this), m.GetType().Name);
+        RunModules(static (m, w) => m.AfterUpdate(w));
 
         lateList.Walk(CallLate, ReportCallback);
-        foreach (var m in modules)
-            Guard(() => m.AfterLateUpdate(this), m.GetType().Name);
+        RunModules(static (m, w) => m.AfterLateUpdate(w));
 
         draw?.Invoke();
 
@@ -152,7 +155,7 @@ public sealed class World
                 if (!c.IsActiveAndEnabled)
                     continue; // queued again when it becomes enabled and active
                 c.Started = true;
-                Guard(c.Start, c);
+                Call(c, CallStart);
             }
         }
     }
@@ -198,6 +201,33 @@ public sealed class World
                 DestroyNow(o);
         }
         ProcessPendingLoads();
+    }
+
+    private void Call(Component c, Action<Component> callback)
+    {
+        try
+        {
+            callback(c);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, c.ToString());
+        }
+    }
+
+    private void RunModules(Action<IWorldModule, World> hook)
+    {
+        for (var i = 0; i < modules.Count; i++)
+        {
+            try
+            {
+                hook(modules[i], this);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, modules[i].GetType().Name);
+            }
+        }
     }
 
     private void Guard(Action action, object where)
@@ -278,6 +308,7 @@ public sealed class World
 
     private void UnloadScene(Scene scene)
     {
+        scene.IsUnloading = true;
         foreach (var root in scene.Roots.ToArray())
             DestroyNow(root);
         scene.IsLoaded = false;
@@ -369,7 +400,7 @@ public sealed class World
             if (c.IsDestroyed || c.Created || c.OwnerOrNull is not { ActiveInHierarchy: true } || c.Owner.IsDestroyed)
                 continue;
             c.Created = true;
-            Guard(c.OnCreate, c);
+            Call(c, CallOnCreate);
             if (c.Enabled && c.Owner.ActiveInHierarchy && !c.IsDestroyed)
                 Enable(c);
         }
@@ -384,7 +415,7 @@ public sealed class World
         if ((phases & Phases.FixedStep) != 0) fixedList.Add(c);
         if ((phases & Phases.Update) != 0) updateList.Add(c);
         if ((phases & Phases.LateUpdate) != 0) lateList.Add(c);
-        Guard(c.OnEnable, c);
+        Call(c, CallOnEnable);
         if (!c.Started && c.IsActiveAndEnabled)
             QueueStart(c);
     }
@@ -398,7 +429,7 @@ public sealed class World
         if ((phases & Phases.FixedStep) != 0) fixedList.Remove(c);
         if ((phases & Phases.Update) != 0) updateList.Remove(c);
         if ((phases & Phases.LateUpdate) != 0) lateList.Remove(c);
-        Guard(c.OnDisable, c);
+        Call(c, CallOnDisable);
     }
 
     internal void OnComponentAdded(Component c)
@@ -503,7 +534,7 @@ public sealed class World
                 if (c.Created && !c.IsDestroyed)
                 {
                     c.IsDestroyed = true;
-                    Guard(c.OnDestroyed, c);
+                    Call(c, CallOnDestroyed);
                 }
                 else
                     c.IsDestroyed = true;
@@ -521,7 +552,7 @@ public sealed class World
         var wasCreated = c.Created;
         c.IsDestroyed = true;
         if (wasCreated)
-            Guard(c.OnDestroyed, c);
+            Call(c, CallOnDestroyed);
         c.OwnerOrNull?.RemoveComponent(c);
     }
 
@@ -534,7 +565,7 @@ public sealed class World
         var all = AllObjects(includeInactive: true).SelectMany(o => o.Components).Where(c => c.Created).ToList();
         all.Sort(PhaseList.Compare);
         foreach (var c in all)
-            Guard(c.OnApplicationQuit, c);
+            Call(c, CallOnApplicationQuit);
         foreach (var s in scenes.ToArray())
             UnloadScene(s);
         foreach (var root in persistentScene.Roots.ToArray())

@@ -1,0 +1,47 @@
+using System.CommandLine;
+
+namespace Duskwall;
+
+/// <summary>The command line: every option of the program and what it starts.</summary>
+public sealed class LaunchOptions
+{
+    private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene (for example Level1) instead of the title screen." };
+    private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep the save files in this folder instead of the per-user data folder." };
+    private readonly Option<bool> headless = new("--headless") { Description = "Run without a window (tests, bots, benchmarks)." };
+    private readonly Option<double?> seconds = new("--seconds") { Description = "With --headless: game seconds to run before quitting." };
+    private readonly Option<int?> seed = new("--seed") { Description = "Seed the random numbers (repeatable runs)." };
+    private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
+
+    public RootCommand BuildCommand()
+    {
+        seconds.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is { } s && (s <= 0 || !double.IsFinite(s)))
+                r.AddError($"--seconds must be a positive number, not {s}.");
+        });
+        lang.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } l && l is not ("en" or "fr"))
+                r.AddError($"--lang must be en or fr, not '{l}'.");
+        });
+
+        var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
+        {
+            scene, dataDir, headless, seconds, seed, lang,
+        };
+        root.SetAction(result => Launch(new LaunchSettings(
+            result.GetValue(scene),
+            result.GetValue(dataDir),
+            result.GetValue(headless),
+            result.GetValue(seconds),
+            result.GetValue(seed),
+            result.GetValue(lang))));
+        return root;
+    }
+
+    private static int Launch(LaunchSettings settings) =>
+        settings.Headless ? HeadlessLaunch.Run(settings) : HeadlessLaunch.NoWindowYet();
+}
+
+/// <summary>What the player asked for on the command line.</summary>
+public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang);
