@@ -18,7 +18,7 @@ public sealed class LayoutElement : Component
 /// controls them) sizes are overwritten at each layout. With <see cref="fitWidth"/> or
 /// <see cref="fitHeight"/> the group also sizes itself to its content (a scroll area's content).
 /// </summary>
-public abstract class LayoutGroup : Component
+public abstract class LayoutGroup : Component, IRectDriver
 {
     public Padding padding = new();
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
@@ -32,6 +32,8 @@ public abstract class LayoutGroup : Component
 
     /// <summary>Sets the children's rectangles inside the group's own rectangle (its own space).</summary>
     internal abstract void Arrange(RectF own, UiLayout layout);
+
+    void IRectDriver.DriveLayout(RectF own, UiLayout layout) => Arrange(own, layout);
 
     /// <summary>The children the group places, in order.</summary>
     protected List<RectTransform> Items()

@@ -83,7 +83,7 @@ public sealed class ScrollArea : Component, IBeginDragHandler, IDragHandler, IEn
             return;
         IsDragging = true;
         dragStartContent = c.anchoredPosition;
-        dragStartPointer = pointer.Position;
+        dragStartPointer = pointer.PressPosition;
     }
 
     public void OnDrag(PointerEventData pointer)

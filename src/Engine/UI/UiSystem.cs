@@ -61,7 +61,12 @@ public sealed class UiSystem : IWorldModule
         layoutFrame = -1;
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        layoutFrame = -1;
+    }
+
     internal void Register(ScrollArea area)
     {
         if (!scrollAreas.Contains(area))
