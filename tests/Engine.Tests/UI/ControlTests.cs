@@ -170,3 +170,30 @@ public class ControlTests
         Assert.Equal(expected, slider.value, 3);
     }
 }
+
+public class ControlTemplateTests
+{
+    [Fact]
+    public void A_button_copied_from_a_template_calls_its_own_copy()
+    {
+        var root = new SceneObject("Entry");
+        root.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(100, 50), Vector2.Zero, Vector2.Zero);
+        root.AddComponent<Image>();
+        root.AddComponent<CallRecorder>();
+        root.AddComponent<Button>().onClick.Add(new UiCall { target = root, component = "CallRecorder", method = "ButtonPressed", argument = "Entry" });
+        var template = new ObjectTemplate("Entry", root);
+
+        var ui = Build((canvas, _) => { });
+        var first = ui.World.Instantiate(template, parent: ui.Find("Canvas"));
+        var second = ui.World.Instantiate(template, parent: ui.Find("Canvas"));
+        second.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(200, 0);
+        var journal = new List<string>();
+        first.GetComponent<CallRecorder>()!.journal = journal;
+        second.GetComponent<CallRecorder>()!.journal = journal;
+        second.Name = "Second";
+        ui.Host.Step();
+        ui.Click(250, 25);
+        ui.Click(50, 25);
+        Assert.Equal(["Second:pressed Entry", "Entry(Clone):pressed Entry"], journal);
+    }
+}
