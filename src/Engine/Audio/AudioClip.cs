@@ -5,7 +5,7 @@ namespace Duskwall.Engine.Audio;
 /// A clip may carry several takes of the same length: variations of one sound, one of which is picked
 /// at random on each play so that repeated sounds do not feel mechanical.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : IAsset
 {
     public const int StandardSampleRate = 44100;
 
