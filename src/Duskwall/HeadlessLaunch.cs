@@ -1,4 +1,6 @@
+using System.Reflection;
 using Duskwall.Engine;
+using Duskwall.Engine.Content;
 using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Platform;
 
@@ -12,8 +14,17 @@ public static class HeadlessLaunch
     public static int Run(LaunchSettings settings)
     {
         var services = GameServices.Create(settings);
-        var world = new World(GameServices.CreateContent(services), services);
+        var content = GameServices.CreateContent(services);
+        var world = new World(content, services);
         var sceneName = settings.Scene ?? TitleScene;
+        var errors = content.SceneErrors(sceneName);
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors)
+                Console.Error.WriteLine(e);
+            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+            return 1;
+        }
         if (!world.LoadSceneNow(sceneName))
             return 1;
         var host = new HeadlessHost(world);
@@ -41,5 +52,9 @@ public static class GameServices
         };
     }
 
-    public static IContentSource CreateContent(Services services) => new CodeContentSource();
+    /// <summary>Where content finds component classes by name: the engine's and the game's.</summary>
+    public static Assembly[] ComponentAssemblies => [typeof(World).Assembly, Assembly.Load(new AssemblyName("Duskwall.Game"))];
+
+    public static YamlContentSource CreateContent(Services services) =>
+        new(Engine.Platform.ContentRoot.Locate(), ComponentAssemblies, services);
 }
