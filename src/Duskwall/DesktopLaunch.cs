@@ -34,6 +34,11 @@ public static class DesktopLaunch
         if (window.BenchDraw)
             return DrawBenchmark.Run(options);
 
+        if (DesktopHost.MissingDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"{noDisplay}: {DesktopHost.VirtualScreenHint}");
+            return DesktopHost.ExitNoDisplay;
+        }
         var services = GameServices.Create(settings, MonoGameSoundService.Open(new ConsoleLog()));
         var sceneName = settings.Scene ?? HeadlessLaunch.TitleScene;
         var gameContent = GameServices.CreateContent(services);

@@ -119,8 +119,7 @@ public sealed class World
         }
 
         RunPendingStarts();
-        foreach (var m in modules)
-            Guard(() => m.BeforeUpdate(this), m.GetType().Name);
+        RunModules(static (m, w) => m.BeforeUpdate(w));
         updateList.Walk(CallUpdate, ReportCallback);
         Sequences.AfterUpdate();
         RunModules(static (m, w) => m.AfterUpdate(w));
@@ -227,18 +226,6 @@ public sealed class World
             {
                 ReportException(e, modules[i].GetType().Name);
             }
-        }
-    }
-
-    private void Guard(Action action, object where)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            ReportException(e, where.ToString() ?? "?");
         }
     }
 
