@@ -80,7 +80,13 @@ public sealed class World
     public int RunningSequenceCount => Sequences.RunningCount;
 
     public void AddModule(IWorldModule module) => modules.Add(module);
-    public T? GetModule<T>() where T : class, IWorldModule => modules.OfType<T>().FirstOrDefault();
+    public T? GetModule<T>() where T : class, IWorldModule
+    {
+        foreach (var m in modules)
+            if (m is T t)
+                return t;
+        return null;
+    }
 
     // ---- frame loop ----
 
