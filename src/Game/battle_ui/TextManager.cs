@@ -1,0 +1,23 @@
+using Duskwall.Engine;
+using Duskwall.Game.Core;
+
+namespace Duskwall.Game.BattleUi;
+
+/// <summary>
+/// The battle's floating-text templates (the "crit" and "dodge" words over units, the gold over build
+/// places) and the level's title, which appears when play begins.
+/// </summary>
+public sealed class TextManager : Component
+{
+    public ObjectTemplate? criticalText;
+    public ObjectTemplate? goldText;
+    public SceneObject? levelNameSceneObject;
+
+    protected override void OnEnable() => EventManager.StartListening(EventNames.LevelStart, DisplayLevelName);
+
+    protected override void OnDisable() => EventManager.StopListening(EventNames.LevelStart, DisplayLevelName);
+
+    protected override void Start() => levelNameSceneObject?.SetActive(false);
+
+    public void DisplayLevelName(SceneObject? obj, string? param) => levelNameSceneObject?.SetActive(true);
+}
