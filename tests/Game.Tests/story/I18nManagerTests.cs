@@ -17,7 +17,7 @@ public class I18nManagerTests
     }
 
     [Fact]
-    public void Before_the_tables_load_a_lookup_is_empty_and_a_label_is_filled_late()
+    public async Task Before_the_tables_load_a_lookup_is_empty_and_a_label_is_filled_late()
     {
         using var game = new GameWorld();
         var localization = new LocalizationService(Tables(), "fr", game.Log);
@@ -39,7 +39,7 @@ public class I18nManagerTests
         Assert.Equal("EmptySlot", label.text);
 
         localization.StartLoading();
-        localization.Initialization.GetAwaiter().GetResult();
+        await localization.Initialization;
         game.Host.Step(); // the tables are taken in on the main thread
         Assert.True(localization.IsReady);
         Assert.Equal("Emplacement vide", label.text);
