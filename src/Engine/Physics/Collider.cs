@@ -16,11 +16,9 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape relative to the object, in the object's local (scaled) units.</summary>
     public Vector2 offset;
 
-    internal WorldShape shape;
     internal PhysicsWorld? physics;
     internal int slot = -1;
     internal int generation;
-    internal int layer;
     internal CellRange cells;
     internal bool inGrid;
     internal bool large;

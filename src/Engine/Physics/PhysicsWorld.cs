@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Duskwall.Engine.Rendering;
 
 namespace Duskwall.Engine.Physics;
@@ -19,15 +20,17 @@ public sealed class PhysicsWorld : IWorldModule
 
     private readonly World world;
     private readonly List<Collider> colliders = [];
-    private readonly List<Collider?> slots = [];
+    private Slot[] slots = new Slot[64];
+    private int slotsUsed;
     private readonly Stack<int> freeSlots = new();
     private readonly List<Collider> largeColliders = [];
     private readonly List<Body> movedBodies = [];
-    private readonly SpatialGrid grid = new(1f);
+    private readonly SpatialGrid grid = new(1.5f);
     private readonly TriggerContacts contacts;
     private readonly List<PointHit> pointHits = [];
-    private readonly CreationOrder creationOrder = new();
-    private readonly PointHit.FrontFirst frontFirst = new();
+    private long[] hitOrder = new long[64];
+    private Collider[] hitColliders = new Collider[64];
+    private readonly Comparison<PointHit> frontFirst = PointHit.FrontFirst;
 
     private PhysicsWorld(World world)
     {
@@ -77,7 +80,9 @@ public sealed class PhysicsWorld : IWorldModule
 
     internal IReadOnlyList<Collider> LargeColliders => largeColliders;
     internal SpatialGrid Grid => grid;
-    internal Collider SlotCollider(int slot) => slots[slot]!;
+
+    /// <summary>What the hot loops read of each collider, packed together; indexed by <see cref="Collider.slot"/>.</summary>
+    internal Slot[] Slots => slots;
 
     void IWorldModule.AfterFixedStep(World w)
     {
@@ -96,7 +101,7 @@ public sealed class PhysicsWorld : IWorldModule
         c.physics = this;
         c.generation++;
         c.slot = freeSlots.Count > 0 ? freeSlots.Pop() : NewSlot();
-        slots[c.slot] = c;
+        slots[c.slot] = new Slot { Collider = c, Sequence = c.Sequence };
         colliders.Insert(IndexAfter(c.Sequence), c);
         BodyOf(c.Owner).Colliders.Add(c);
         Sync(c);
@@ -108,7 +113,7 @@ public sealed class PhysicsWorld : IWorldModule
             return;
         Unbucket(c);
         colliders.RemoveAt(IndexOf(c));
-        slots[c.slot] = null;
+        slots[c.slot] = default;
         freeSlots.Push(c.slot);
         c.slot = -1;
         if (c.OwnerOrNull is { TransformObserver: Body body })
@@ -121,8 +126,9 @@ public sealed class PhysicsWorld : IWorldModule
 
     private int NewSlot()
     {
-        slots.Add(null);
-        return slots.Count - 1;
+        if (slotsUsed == slots.Length)
+            Array.Resize(ref slots, slots.Length * 2);
+        return slotsUsed++;
     }
 
     private int IndexAfter(long sequence)
@@ -188,20 +194,20 @@ public sealed class PhysicsWorld : IWorldModule
 
     private void Sync(Collider c)
     {
-        c.shape = c.ComputeShape();
-        c.layer = c.Owner.Layer;
-        var range = grid.RangeOf(c.shape.Min, c.shape.Max);
-        var large = range.Count > MaxCellsPerCollider;
-        if (c.inGrid && !large && !c.large && range == c.cells)
+        ref var s = ref slots[c.slot];
+        s.Shape = c.ComputeShape();
+        s.Layer = c.Owner.Layer;
+        s.Trigger = c.isTrigger;
+        var range = grid.RangeOf(s.Shape.Min, s.Shape.Max);
+        if (c.inGrid && !c.large && range == c.cells)
             return;
         Unbucket(c);
         c.inGrid = true;
-        c.large = large;
-        c.cells = range;
-        if (large)
+        c.cells = s.Cells = range;
+        c.large = range.Count > MaxCellsPerCollider || !grid.Add(c.slot, range);
+        s.Large = c.large;
+        if (c.large)
             largeColliders.Insert(LargeIndexAfter(c.Sequence), c);
-        else
-            grid.Add(c.slot, range);
     }
 
     private void Unbucket(Collider c)
@@ -241,32 +247,37 @@ public sealed class PhysicsWorld : IWorldModule
         if (!(radius >= 0f) || !float.IsFinite(center.X) || !float.IsFinite(center.Y))
             return 0;
         SyncMoved();
-        var min = center - new Vector2(radius);
-        var max = center + new Vector2(radius);
-        var range = grid.RangeOf(min, max);
+        var query = WorldShape.Circle(center, radius);
+        var range = grid.RangeOf(query.Min, query.Max);
+        var slotSpan = slots.AsSpan();
         if (range.Count > colliders.Count)
         {
             foreach (var c in colliders)
-                if (InMask(c, layerMask) && Shapes.OverlapCircle(c.shape, center, radius))
+                if (Hits(slotSpan[c.slot], query, layerMask))
                     results.Add(c);
             return results.Count;
         }
-        for (var y = range.MinY; y <= range.MaxY; y++)
-            for (var x = range.MinX; x <= range.MaxX; x++)
-                foreach (var slot in grid.Items(x, y))
+        var n = 0;
+        var inside = grid.Clip(range);
+        for (var y = inside.MinY; y <= inside.MaxY; y++)
+            for (var x = inside.MinX; x <= inside.MaxX; x++)
+                foreach (var e in grid.Items(x, y))
                 {
-                    var c = slots[slot]!;
                     // Each collider is looked at in one cell only: the first both blocks share.
-                    if (x != Math.Max(range.MinX, c.cells.MinX) || y != Math.Max(range.MinY, c.cells.MinY))
+                    if (x != Math.Max(range.MinX, e.MinX) || y != Math.Max(range.MinY, e.MinY))
                         continue;
-                    if (InMask(c, layerMask) && Shapes.OverlapCircle(c.shape, center, radius))
-                        results.Add(c);
+                    ref readonly var s = ref slotSpan[e.Slot];
+                    if (Hits(s, query, layerMask))
+                        AddHit(ref n, s);
                 }
         foreach (var c in largeColliders)
-            if (InMask(c, layerMask) && Shapes.OverlapCircle(c.shape, center, radius))
-                results.Add(c);
-        results.Sort(creationOrder);
-        return results.Count;
+            if (Hits(slotSpan[c.slot], query, layerMask))
+                AddHit(ref n, slotSpan[c.slot]);
+        Array.Sort(hitOrder, hitColliders, 0, n);
+        for (var i = 0; i < n; i++)
+            results.Add(hitColliders[i]);
+        Array.Clear(hitColliders, 0, n);
+        return n;
     }
 
     /// <summary>
@@ -295,14 +306,38 @@ public sealed class PhysicsWorld : IWorldModule
             var r = Renderer.DrawingRendererOf(c.Owner);
             pointHits.Add(new PointHit(c, r is not null, r is null ? default : r.DrawKey(layers)));
         }
-        pointHits.Sort(frontFirst);
+        CollectionsMarshal.AsSpan(pointHits).Sort(frontFirst);
         for (var i = 0; i < pointHits.Count; i++)
             results[i] = pointHits[i].Collider;
         pointHits.Clear();
         return results.Count;
     }
 
-    private static bool InMask(Collider c, int mask) => (mask & (1 << (c.Owner.Layer & 31))) != 0;
+    private void AddHit(ref int n, in Slot s)
+    {
+        if (n == hitOrder.Length)
+        {
+            Array.Resize(ref hitOrder, n * 2);
+            Array.Resize(ref hitColliders, n * 2);
+        }
+        hitOrder[n] = s.Sequence;
+        hitColliders[n++] = s.Collider!;
+    }
+
+    private static bool Hits(in Slot s, in WorldShape query, int mask) =>
+        (mask & (1 << (s.Layer & 31))) != 0 && s.Shape.BoundsOverlap(query) && Shapes.OverlapCircle(s.Shape, query.Center, query.Radius);
+
+    /// <summary>A collider as the last sync saw it: shape, grid cells, layer and trigger flag.</summary>
+    internal struct Slot
+    {
+        public Collider? Collider;
+        public WorldShape Shape;
+        public CellRange Cells;
+        public long Sequence;
+        public int Layer;
+        public bool Trigger;
+        public bool Large;
+    }
 
     internal sealed class Body(PhysicsWorld physics) : ITransformObserver
     {
@@ -312,27 +347,19 @@ public sealed class PhysicsWorld : IWorldModule
         public void WorldTransformChanged(SceneObject obj) => physics.Moved(this);
     }
 
-    private sealed class CreationOrder : IComparer<Collider>
-    {
-        public int Compare(Collider? a, Collider? b) => a!.Sequence.CompareTo(b!.Sequence);
-    }
-
     private readonly record struct PointHit(Collider Collider, bool Drawn, DrawKey Key)
     {
-        public sealed class FrontFirst : IComparer<PointHit>
+        public static int FrontFirst(PointHit a, PointHit b)
         {
-            public int Compare(PointHit a, PointHit b)
+            if (a.Drawn != b.Drawn)
+                return a.Drawn ? -1 : 1;
+            if (a.Drawn)
             {
-                if (a.Drawn != b.Drawn)
-                    return a.Drawn ? -1 : 1;
-                if (a.Drawn)
-                {
-                    var byDrawing = b.Key.CompareTo(a.Key);
-                    if (byDrawing != 0)
-                        return byDrawing;
-                }
-                return a.Collider.Sequence.CompareTo(b.Collider.Sequence);
+                var byDrawing = b.Key.CompareTo(a.Key);
+                if (byDrawing != 0)
+                    return byDrawing;
             }
+            return a.Collider.Sequence.CompareTo(b.Collider.Sequence);
         }
     }
 }

@@ -59,43 +59,45 @@ internal sealed class TriggerContacts(PhysicsWorld physics, World world)
         var layers = physics.Layers;
         var grid = physics.Grid;
         var large = physics.LargeColliders;
+        var slots = physics.Slots.AsSpan();
         for (var i = 0; i < colliders.Count; i++)
         {
-            var t = colliders[i];
-            if (!t.isTrigger)
+            ref readonly var t = ref slots[colliders[i].slot];
+            if (!t.Trigger)
                 continue;
             var start = current.Count;
-            if (t.large)
+            if (t.Large)
             {
                 foreach (var x in colliders)
-                    Consider(t, x, layers);
+                    Consider(t, slots[x.slot], layers);
             }
             else
             {
-                var r = t.cells;
+                var r = t.Cells;
                 for (var y = r.MinY; y <= r.MaxY; y++)
                     for (var x = r.MinX; x <= r.MaxX; x++)
-                        foreach (var slot in grid.Items(x, y))
+                        foreach (var e in grid.Items(x, y))
                         {
-                            var other = physics.SlotCollider(slot);
                             // Each pair is looked at in one cell only: the first both blocks share.
-                            if (x == Math.Max(r.MinX, other.cells.MinX) && y == Math.Max(r.MinY, other.cells.MinY))
-                                Consider(t, other, layers);
+                            if (x == Math.Max(r.MinX, e.MinX) && y == Math.Max(r.MinY, e.MinY))
+                                Consider(t, slots[e.Slot], layers);
                         }
                 foreach (var other in large)
-                    Consider(t, other, layers);
+                    Consider(t, slots[other.slot], layers);
             }
             SortByOther(start);
         }
     }
 
-    private void Consider(Collider t, Collider x, LayerTable layers)
+    private void Consider(in PhysicsWorld.Slot t, in PhysicsWorld.Slot x, LayerTable layers)
     {
-        if (x == t || (x.isTrigger && x.Sequence < t.Sequence) || x.OwnerOrNull == t.OwnerOrNull)
+        if ((x.Trigger && x.Sequence <= t.Sequence) || !layers.Meet(t.Layer, x.Layer) || !t.Shape.BoundsOverlap(x.Shape))
             return;
-        if (!layers.Meet(t.layer, x.layer) || !t.shape.BoundsOverlap(x.shape) || !Shapes.Overlap(t.shape, x.shape))
+        var tc = t.Collider!;
+        var xc = x.Collider!;
+        if (xc.OwnerOrNull == tc.OwnerOrNull || !Shapes.Overlap(t.Shape, x.Shape))
             return;
-        current.Add(new Contact { Owner = t, Other = x, OwnerGeneration = t.generation, OtherGeneration = x.generation });
+        current.Add(new Contact { Owner = tc, Other = xc, OwnerGeneration = tc.generation, OtherGeneration = xc.generation });
     }
 
     private void SortByOther(int start)

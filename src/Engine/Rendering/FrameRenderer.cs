@@ -22,6 +22,8 @@ public sealed class FrameRenderer
     private readonly List<Camera> cameras = [];
     private readonly List<(int Order, int Added, IScreenPass Pass)> screenPasses = [];
     private readonly List<Camera> camerasByDepth = [];
+    private ulong[] keys = new ulong[64];
+    private int[] order = new int[64];
     private Entry[] entries = new Entry[64];
     private int screenPassesAdded;
 
@@ -98,22 +100,49 @@ public sealed class FrameRenderer
         var view = camera.ViewRect;
         var mask = camera.cullingMask;
         if (entries.Length < renderers.Count)
-            entries = new Entry[Math.Max(renderers.Count, entries.Length * 2)];
+        {
+            var size = Math.Max(renderers.Count, entries.Length * 2);
+            (keys, order, entries) = (new ulong[size], new int[size], new Entry[size]);
+        }
         var n = 0;
         foreach (var r in renderers)
         {
             if ((mask & (1 << (r.Owner.Layer & 31))) == 0 || !r.Prepare(out var bounds, out var transform) || !Touches(view, bounds))
                 continue;
-            entries[n++] = new Entry(r.DrawKey(SortingLayers), r, transform);
+            var key = r.DrawKey(SortingLayers);
+            keys[n] = key.Primary;
+            order[n] = n;
+            entries[n++] = new Entry(key.Sequence, r, transform);
         }
-        var span = entries.AsSpan(0, n);
-        span.Sort(new EntryOrder());
-        foreach (ref readonly var e in span)
+        Array.Sort(keys, order, 0, n);
+        OrderTiesByCreation(n);
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var e = ref entries[order[i]];
             e.Renderer.Emit(list, e.Transform);
-        span.Clear();
+        }
+        Array.Clear(entries, 0, n);
         LastDrawnCount += n;
         if (clip)
             list.PopClip();
+    }
+
+    /// <summary>Runs of equal keys (same layer, order and height) go by creation order.</summary>
+    private void OrderTiesByCreation(int n)
+    {
+        for (var i = 1; i < n; i++)
+        {
+            if (keys[i] != keys[i - 1])
+                continue;
+            var item = order[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j] == keys[i] && entries[order[j]].Sequence > entries[item].Sequence)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = item;
+        }
     }
 
     private static bool Touches(RectF a, RectF b) => a.X <= b.Right && b.X <= a.Right && a.Y <= b.Top && b.Y <= a.Top;
@@ -157,10 +186,5 @@ public sealed class FrameRenderer
         cameras.Remove(c);
     }
 
-    private readonly record struct Entry(DrawKey Key, Renderer Renderer, Matrix3x2 Transform);
-
-    private readonly struct EntryOrder : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b) => a.Key.CompareTo(b.Key);
-    }
+    private readonly record struct Entry(long Sequence, Renderer Renderer, Matrix3x2 Transform);
 }

@@ -66,17 +66,26 @@ public abstract class Renderer : Component
     }
 }
 
-/// <summary>A renderer's place in the drawing order; smaller is drawn first.</summary>
-internal readonly record struct DrawKey(int Layer, int Order, float Y, long Sequence) : IComparable<DrawKey>
+/// <summary>
+/// A renderer's place in the drawing order, smaller drawn first: layer, order in layer (clamped to
+/// -32768..32767), then height (higher y first) packed into <see cref="Primary"/>, then creation order.
+/// </summary>
+internal readonly record struct DrawKey(ulong Primary, long Sequence) : IComparable<DrawKey>
 {
+    public DrawKey(int layer, int order, float y, long sequence) : this(Pack(layer, order, y), sequence) { }
+
+    private static ulong Pack(int layer, int order, float y)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(y);
+        var ascending = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+        var orderBits = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
+        return ((ulong)(byte)Math.Clamp(layer, 0, 255) << 56) | (orderBits << 40) | ((ulong)~ascending << 8);
+    }
+
     public int CompareTo(DrawKey o)
     {
-        if (Layer != o.Layer)
-            return Layer.CompareTo(o.Layer);
-        if (Order != o.Order)
-            return Order.CompareTo(o.Order);
-        var byHeight = o.Y.CompareTo(Y);
-        return byHeight != 0 ? byHeight : Sequence.CompareTo(o.Sequence);
+        var c = Primary.CompareTo(o.Primary);
+        return c != 0 ? c : Sequence.CompareTo(o.Sequence);
     }
 }
 

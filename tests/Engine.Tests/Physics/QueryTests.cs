@@ -71,10 +71,15 @@ public class QueryTests
             all.Add(i % 2 == 0 ? f.Circle($"C{i}", x, y, 0.1f + (float)random.NextDouble()) : f.Box($"B{i}", x, y, 0.5f, 1.5f));
             all[^1].Owner.LocalRotation = i * 13;
         }
+        // Far from the rest: the grid will not stretch that far, so these are checked apart.
+        all.Add(f.Circle("Outlier", 1e6f, 1e6f, 2f));
+        all.Add(f.Circle("Outlier2", -5e5f, 3e5f, 2f));
         for (var q = 0; q < 50; q++)
         {
             var center = new Vector2((float)random.NextDouble() * 20 - 10, (float)random.NextDouble() * 20 - 10);
             var radius = (float)random.NextDouble() * 4;
+            if (q == 49)
+                (center, radius) = (new Vector2(1e6f, 1e6f + 1), 0.5f);
             var expected = all.Where(c => Shapes.OverlapCircle(c.ComputeShape(), center, radius));
             Assert.Equal(Names(expected), Names(f.Physics.OverlapCircle(center, radius)));
         }
