@@ -58,6 +58,9 @@ public abstract class Component
     /// <summary>Enabled and on an object active in hierarchy: the component gets its callbacks.</summary>
     public bool IsActiveAndEnabled => enabled && owner is { ActiveInHierarchy: true } && !IsDestroyed;
 
+    /// <summary>The world, or null while the component is detached (in a template or being built).</summary>
+    public World? WorldOrNull => owner?.World;
+
     public World World => owner?.World ?? throw new InvalidOperationException($"{GetType().Name} on '{owner?.Name}' is not in a world.");
     public Time Time => World.Time;
     public string Name => Owner.Name;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Duskwall.Engine;
@@ -15,7 +16,7 @@ internal static class ObjectCloner
 
     private sealed record FieldPlan(FieldInfo Field, FieldKind Kind, FieldKind ElementKind);
 
-    private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> Copiers = new();
 
     public static SceneObject Clone(SceneObject original, string? newName = null)
     {
@@ -55,13 +56,36 @@ internal static class ObjectCloner
         return dst;
     }
 
-    private static void CopyFields(object from, object to, Dictionary<object, object> map)
+    private static void CopyFields(object from, object to, Dictionary<object, object> map) =>
+        Copiers.GetOrAdd(from.GetType(), BuildCopier)(from, to, map);
+
+    /// <summary>Compiles the field-by-field copy of a type once: plain values are assigned directly.</summary>
+    private static Action<object, object, Dictionary<object, object>> BuildCopier(Type type)
     {
-        foreach (var plan in PlanFor(from.GetType()))
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var src = Expression.Variable(type, "src");
+        var dst = Expression.Variable(type, "dst");
+        var body = new List<Expression>
         {
-            var value = plan.Field.GetValue(from);
-            plan.Field.SetValue(to, CopyValue(value, plan.Kind, plan.ElementKind, map));
+            Expression.Assign(src, Expression.Convert(from, type)),
+            Expression.Assign(dst, Expression.Convert(to, type)),
+        };
+        var copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+        foreach (var plan in PlanFor(type))
+        {
+            var read = Expression.Field(src, plan.Field);
+            Expression value = plan.Kind == FieldKind.Value
+                ? read
+                : Expression.Convert(
+                    Expression.Call(copyValue, Expression.Convert(read, typeof(object)), Expression.Constant(plan.Kind),
+                        Expression.Constant(plan.ElementKind), map),
+                    plan.Field.FieldType);
+            body.Add(Expression.Assign(Expression.Field(dst, plan.Field), value));
         }
+        return Expression.Lambda<Action<object, object, Dictionary<object, object>>>(
+            Expression.Block([src, dst], body), from, to, map).Compile();
     }
 
     private static object? CopyValue(object? value, FieldKind kind, FieldKind elementKind, Dictionary<object, object> map)
@@ -114,7 +138,7 @@ internal static class ObjectCloner
         return value;
     }
 
-    private static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t =>
+    private static FieldPlan[] PlanFor(Type t)
     {
         var plans = new List<FieldPlan>();
         for (var c = t; c is not null && c != typeof(Component) && c != typeof(object); c = c.BaseType)
@@ -126,7 +150,7 @@ internal static class ObjectCloner
                 plans.Add(new FieldPlan(f, kind, ElementKindOf(f.FieldType, kind)));
             }
         return plans.ToArray();
-    });
+    }
 
     private static FieldKind ElementKindOf(Type type, FieldKind kind) => kind switch
     {

@@ -19,10 +19,19 @@ public sealed class Scene
     public bool IsPersistent { get; }
 
     public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>Set while the scene's objects are destroyed by a scene change.</summary>
+    public bool IsUnloading { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // Recent objects are destroyed most often: search from the end.
+        var i = roots.LastIndexOf(obj);
+        if (i >= 0)
+            roots.RemoveAt(i);
+    }
     internal int IndexOfRoot(SceneObject obj) => roots.IndexOf(obj);
 
     public override string ToString() => Name;

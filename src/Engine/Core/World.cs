@@ -7,6 +7,9 @@ namespace Duskwall.Engine;
 /// <summary>A part of the engine that works at fixed points of the frame (physics, drawing lists).</summary>
 public interface IWorldModule
 {
+    /// <summary>After the fixed steps, before the frame updates (the interface routes pointer input here).</summary>
+    void BeforeUpdate(World world) { }
+
     /// <summary>After the fixed-step callbacks of each fixed step (trigger contacts are reported here).</summary>
     void AfterFixedStep(World world) { }
 
@@ -40,6 +43,12 @@ public sealed class World
     private int nextLoadIndex;
     private bool startsSorted = true;
 
+    private static readonly Action<Component> CallStart = static c => c.Start();
+    private static readonly Action<Component> CallOnCreate = static c => c.OnCreate();
+    private static readonly Action<Component> CallOnEnable = static c => c.OnEnable();
+    private static readonly Action<Component> CallOnDisable = static c => c.OnDisable();
+    private static readonly Action<Component> CallOnDestroyed = static c => c.OnDestroyed();
+    private static readonly Action<Component> CallOnApplicationQuit = static c => c.OnApplicationQuit();
     private static readonly Action<Component> CallFixed = static c => c.FixedStep();
     private static readonly Action<Component> CallUpdate = static c => c.Update();
     private static readonly Action<Component> CallLate = static c => c.LateUpdate();
@@ -100,8 +109,7 @@ public sealed class World
             {
                 RunPendingStarts();
                 fixedList.Walk(CallFixed, ReportCallback);
-                foreach (var m in modules)
-                    Guard(() => m.AfterFixedStep(this), m.GetType().Name);
+                RunModules(static (m, w) => m.AfterFixedStep(w));
                 Sequences.AfterFixedStep();
             }
             finally
@@ -111,14 +119,13 @@ public sealed class World
         }
 
         RunPendingStarts();
+        RunModules(static (m, w) => m.BeforeUpdate(w));
         updateList.Walk(CallUpdate, ReportCallback);
         Sequences.AfterUpdate();
-        foreach (var m in modules)
-            Guard(() => m.AfterUpdate(this), m.GetType().Name);
+        RunModules(static (m, w) => m.AfterUpdate(w));
 
         lateList.Walk(CallLate, ReportCallback);
-        foreach (var m in modules)
-            Guard(() => m.AfterLateUpdate(this), m.GetType().Name);
+        RunModules(static (m, w) => m.AfterLateUpdate(w));
 
         draw?.Invoke();
 
@@ -147,7 +154,7 @@ public sealed class World
                 if (!c.IsActiveAndEnabled)
                     continue; // queued again when it becomes enabled and active
                 c.Started = true;
-                Guard(c.Start, c);
+                Call(c, CallStart);
             }
         }
     }
@@ -195,15 +202,30 @@ public sealed class World
         ProcessPendingLoads();
     }
 
-    private void Guard(Action action, object where)
+    private void Call(Component c, Action<Component> callback)
     {
         try
         {
-            action();
+            callback(c);
         }
         catch (Exception e)
         {
-            ReportException(e, where.ToString() ?? "?");
+            ReportException(e, c.ToString());
+        }
+    }
+
+    private void RunModules(Action<IWorldModule, World> hook)
+    {
+        for (var i = 0; i < modules.Count; i++)
+        {
+            try
+            {
+                hook(modules[i], this);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, modules[i].GetType().Name);
+            }
         }
     }
 
@@ -273,6 +295,7 @@ public sealed class World
 
     private void UnloadScene(Scene scene)
     {
+        scene.IsUnloading = true;
         foreach (var root in scene.Roots.ToArray())
             DestroyNow(root);
         scene.IsLoaded = false;
@@ -364,7 +387,7 @@ public sealed class World
             if (c.IsDestroyed || c.Created || c.OwnerOrNull is not { ActiveInHierarchy: true } || c.Owner.IsDestroyed)
                 continue;
             c.Created = true;
-            Guard(c.OnCreate, c);
+            Call(c, CallOnCreate);
             if (c.Enabled && c.Owner.ActiveInHierarchy && !c.IsDestroyed)
                 Enable(c);
         }
@@ -379,7 +402,7 @@ public sealed class World
         if ((phases & Phases.FixedStep) != 0) fixedList.Add(c);
         if ((phases & Phases.Update) != 0) updateList.Add(c);
         if ((phases & Phases.LateUpdate) != 0) lateList.Add(c);
-        Guard(c.OnEnable, c);
+        Call(c, CallOnEnable);
         if (!c.Started && c.IsActiveAndEnabled)
             QueueStart(c);
     }
@@ -393,7 +416,7 @@ public sealed class World
         if ((phases & Phases.FixedStep) != 0) fixedList.Remove(c);
         if ((phases & Phases.Update) != 0) updateList.Remove(c);
         if ((phases & Phases.LateUpdate) != 0) lateList.Remove(c);
-        Guard(c.OnDisable, c);
+        Call(c, CallOnDisable);
     }
 
     internal void OnComponentAdded(Component c)
@@ -498,7 +521,7 @@ public sealed class World
                 if (c.Created && !c.IsDestroyed)
                 {
                     c.IsDestroyed = true;
-                    Guard(c.OnDestroyed, c);
+                    Call(c, CallOnDestroyed);
                 }
                 else
                     c.IsDestroyed = true;
@@ -516,7 +539,7 @@ public sealed class World
         var wasCreated = c.Created;
         c.IsDestroyed = true;
         if (wasCreated)
-            Guard(c.OnDestroyed, c);
+            Call(c, CallOnDestroyed);
         c.OwnerOrNull?.RemoveComponent(c);
     }
 
@@ -529,7 +552,7 @@ public sealed class World
         var all = AllObjects(includeInactive: true).SelectMany(o => o.Components).Where(c => c.Created).ToList();
         all.Sort(PhaseList.Compare);
         foreach (var c in all)
-            Guard(c.OnApplicationQuit, c);
+            Call(c, CallOnApplicationQuit);
         foreach (var s in scenes.ToArray())
             UnloadScene(s);
         foreach (var root in persistentScene.Roots.ToArray())

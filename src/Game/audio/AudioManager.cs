@@ -1,0 +1,172 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Audio;
+using Duskwall.Game.Core;
+using Duskwall.Game.Progress;
+
+namespace Duskwall.Game.Audio;
+
+/// <summary>
+/// The battle's sound: a sound-effect channel and a music channel, fixed clips for the battle events,
+/// <see cref="PlaySound"/> for everyone, and at most one attack and one death sound at a time.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public static AudioManager? instance;
+
+    public ISoundChannel? soundSource;
+    public ISoundChannel? musicSource;
+
+    public AudioClip? track;
+    public AudioClip? track2;
+    public AudioClip? waveStart;
+    public AudioClip? captured;
+    public AudioClip? towerClick;
+    public AudioClip? unitClick;
+    public AudioClip? uiClick;
+    public AudioClip? towerBuild;
+    public AudioClip? towerFinished;
+    public AudioClip? towerSell;
+    public AudioClip? defeat;
+    public AudioClip? victory;
+
+    public bool attackCoroutine;
+    public bool dieCoroutine;
+
+    protected override void OnCreate()
+    {
+        var sound = World.Services.Get<ISoundService>();
+        soundSource ??= sound?.Effects;
+        musicSource ??= sound?.Music;
+    }
+
+    protected override void OnEnable()
+    {
+        instance = this;
+        EventManager.StartListening(EventNames.GamePaused, GamePaused);
+        EventManager.StartListening(EventNames.WaveStart, WaveStart);
+        EventManager.StartListening(EventNames.Captured, Captured);
+        EventManager.StartListening(EventNames.UserClick, UserClick);
+        EventManager.StartListening(EventNames.UserUiClick, UserUiClick);
+        EventManager.StartListening(EventNames.TowerBuild, TowerBuild);
+        EventManager.StartListening(EventNames.TowerFinished, TowerFinished);
+        EventManager.StartListening(EventNames.TowerSell, TowerSell);
+        EventManager.StartListening(EventNames.Defeat, Defeat);
+        EventManager.StartListening(EventNames.Victory, Victory);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.StopListening(EventNames.GamePaused, GamePaused);
+        EventManager.StopListening(EventNames.WaveStart, WaveStart);
+        EventManager.StopListening(EventNames.Captured, Captured);
+        EventManager.StopListening(EventNames.UserClick, UserClick);
+        EventManager.StopListening(EventNames.UserUiClick, UserUiClick);
+        EventManager.StopListening(EventNames.TowerBuild, TowerBuild);
+        EventManager.StopListening(EventNames.TowerFinished, TowerFinished);
+        EventManager.StopListening(EventNames.TowerSell, TowerSell);
+        EventManager.StopListening(EventNames.Defeat, Defeat);
+        EventManager.StopListening(EventNames.Victory, Victory);
+    }
+
+    protected override void Start()
+    {
+        var configs = DataManager.instance?.configs;
+        if (configs is not null)
+            SetVolume(configs.soundVolume, configs.musicVolume);
+    }
+
+    protected override void OnDestroyed()
+    {
+        StopAllSequences();
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>Plays once on the sound channel, scaled by the channel's volume: heard at the volume squared.</summary>
+    public void PlaySound(AudioClip? audioClip)
+    {
+        if (audioClip is null || soundSource is null)
+            return;
+        soundSource.PlayOneShot(audioClip, soundSource.Volume);
+    }
+
+    public void PlayAttack(AudioClip? audioClip)
+    {
+        if (audioClip is null || attackCoroutine)
+            return;
+        StartSequence(PlayOnce(audioClip, attack: true));
+    }
+
+    /// <summary>A death sound, one at a time; bosses call <see cref="PlaySound"/> so theirs is always heard.</summary>
+    public void PlayDie(AudioClip? audioClip, bool isPrioritary)
+    {
+        if (audioClip is null || dieCoroutine)
+            return;
+        StartSequence(PlayOnce(audioClip, attack: false));
+    }
+
+    private IEnumerator<Wait> PlayOnce(AudioClip clip, bool attack)
+    {
+        SetFlag(attack, true);
+        PlaySound(clip);
+        yield return Wait.Seconds(clip.Length);
+        SetFlag(attack, false);
+    }
+
+    private void SetFlag(bool attack, bool value)
+    {
+        if (attack)
+            attackCoroutine = value;
+        else
+            dieCoroutine = value;
+    }
+
+    public void SetVolume(float sound, float music)
+    {
+        if (soundSource is not null)
+            soundSource.Volume = sound;
+        if (musicSource is not null)
+            musicSource.Volume = music;
+    }
+
+    /// <summary>The level music from its start, with the second clip once over it.</summary>
+    public void RestartMusic()
+    {
+        if (musicSource is null || track is null)
+            return;
+        musicSource.Play(track, loop: true);
+        if (track2 is not null)
+            musicSource.PlayOneShot(track2);
+    }
+
+    private void GamePaused(SceneObject? obj, string? param)
+    {
+        if (param == EventNames.PausedAll)
+            musicSource?.Pause();
+        else if (param == EventNames.Unpaused)
+            RestartMusic();
+    }
+
+    private void WaveStart(SceneObject? obj, string? param) => PlaySound(waveStart);
+    private void Captured(SceneObject? obj, string? param) => PlaySound(captured);
+
+    private void UserClick(SceneObject? obj, string? param)
+    {
+        if (obj is null)
+            return;
+        if (obj.GetComponent<UnitInfo>() is not null)
+            PlaySound(unitClick);
+    }
+
+    private void UserUiClick(SceneObject? obj, string? param)
+    {
+        if (obj is not null)
+            PlaySound(uiClick);
+    }
+
+    private void TowerBuild(SceneObject? obj, string? param) => PlaySound(towerBuild);
+    private void TowerFinished(SceneObject? obj, string? param) => PlaySound(towerFinished);
+    private void TowerSell(SceneObject? obj, string? param) => PlaySound(towerSell);
+    private void Defeat(SceneObject? obj, string? param) => PlaySound(defeat);
+    private void Victory(SceneObject? obj, string? param) => PlaySound(victory);
+}

@@ -1,0 +1,102 @@
+using Duskwall.Engine;
+
+namespace Duskwall.Game.Core;
+
+/// <summary>A handler of a bus event: the object and the text the raiser passes, either may be absent.</summary>
+public delegate void EventCallback(SceneObject? obj, string? param);
+
+/// <summary>The callbacks registered under one event name, in registration order.</summary>
+public sealed class MyEvent
+{
+    // Copy on write: a raise walks the array it started with, so changes during delivery count from the next raise.
+    private EventCallback[] callbacks = [];
+
+    public int Count => callbacks.Length;
+
+    public void Add(EventCallback callback) => callbacks = [.. callbacks, callback];
+
+    /// <summary>Removes every registration of the callback (same receiver and method).</summary>
+    public void RemoveAll(EventCallback callback)
+    {
+        if (Array.IndexOf(callbacks, callback) < 0)
+            return;
+        callbacks = callbacks.Where(c => !c.Equals(callback)).ToArray();
+    }
+
+    public void Invoke(SceneObject? obj, string? param)
+    {
+        var snapshot = callbacks;
+        foreach (var c in snapshot)
+            c(obj, param);
+    }
+}
+
+/// <summary>
+/// The one bus of named events through which the game's components talk. The first manager created
+/// becomes the global instance and survives every scene change; later copies destroy their own object.
+/// </summary>
+[ExecutionOrder(-1000)]
+public sealed class EventManager : Component
+{
+    public static EventManager? instance;
+
+    public Dictionary<string, MyEvent> eventDictionary = new(StringComparer.Ordinal);
+
+    protected override void OnCreate()
+    {
+        if (instance.Exists() && instance != this)
+        {
+            World.Destroy(Owner);
+            return;
+        }
+        instance = this;
+        var root = Owner;
+        while (root.Parent is not null)
+            root = root.Parent;
+        World.MakePersistent(root);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    public static void StartListening(string eventName, EventCallback listener)
+    {
+        if (!instance.Exists())
+        {
+            // A bus not created yet (same batch) already holds its table, so registrations made now are kept.
+            var world = (listener.Target as Component)?.WorldOrNull;
+            instance = world?.FindObjectOfType<EventManager>();
+            if (!instance.Exists())
+            {
+                instance = null;
+                world?.Log.Message("Have no event manager on scene");
+                return;
+            }
+        }
+        if (!instance.eventDictionary.TryGetValue(eventName, out var e))
+        {
+            e = new MyEvent();
+            instance.eventDictionary.Add(eventName, e);
+        }
+        e.Add(listener);
+    }
+
+    public static void StopListening(string eventName, EventCallback listener)
+    {
+        if (!instance.Exists())
+            return;
+        if (instance.eventDictionary.TryGetValue(eventName, out var e))
+            e.RemoveAll(listener);
+    }
+
+    public static void TriggerEvent(string eventName, SceneObject? obj = null, string? param = null)
+    {
+        if (!instance.Exists())
+            return;
+        if (instance.eventDictionary.TryGetValue(eventName, out var e))
+            e.Invoke(obj, param);
+    }
+}

@@ -1,0 +1,214 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Platform;
+
+namespace Duskwall.Game.Progress;
+
+/// <summary>
+/// Owns the save records for the whole run: the progress, the sound settings and the save format's version,
+/// each in its file under the persistent data directory. The first manager becomes the global instance,
+/// survives every scene change and, before any other component reads the records, loads them and brings an
+/// older progress up to the current format. Later copies destroy themselves.
+/// </summary>
+[ExecutionOrder(-1000)]
+public class DataManager : Component
+{
+    public static DataManager? instance;
+
+    public const int CURRENT_MAJOR_VERSION = 9;
+
+    /// <summary>Set when the manager is created, before any other component can reach it.</summary>
+    public GameProgressData progress = null!;
+    public GameConfigurations configs = new();
+    public DataVersion dataVersion = new(CURRENT_MAJOR_VERSION, 0);
+    public string dataVersionFile = "/DataVersion.dat";
+    public string gameProgressFile = "/GameProgress.dat";
+    public string gameConfigsFile = "/GameConfigs.dat";
+
+    private SaveFileStore store = null!;
+    private IClock clock = null!;
+
+    internal ILog Log => World.Log;
+
+    protected override void OnCreate()
+    {
+        if (instance is { IsDestroyed: false } && instance != this)
+        {
+            World.Destroy(Owner);
+            return;
+        }
+        instance = this;
+        World.MakePersistent(Owner);
+        clock = World.Services.Clock;
+        store = new SaveFileStore(World.Services.DataDirectory, World.Log);
+        progress = new GameProgressData(clock.Today);
+        LoadGameProgress();
+        LoadGameConfigs();
+        UpgradeSaveFileToLastVersion();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void LoadGameProgress()
+    {
+        if (store.Load(gameProgressFile, SaveFileReader.ReadProgress) is { } loaded) progress = loaded;
+    }
+
+    public void SaveGameProgress()
+    {
+        progress.saveTime = clock.Now;
+        store.Save(gameProgressFile, SaveFileWriter.ToBytes(progress));
+    }
+
+    public void DeleteGameProgress()
+    {
+        store.Delete(gameProgressFile);
+        progress = new GameProgressData(clock.Today);
+        World.Log.Message("Saved game progress deleted");
+    }
+
+    public void LoadGameConfigs()
+    {
+        if (store.Load(gameConfigsFile, SaveFileReader.ReadConfigs) is { } loaded) configs = loaded;
+    }
+
+    public void SaveGameConfigs() => store.Save(gameConfigsFile, SaveFileWriter.ToBytes(configs));
+
+    public DataVersion? LoadDataVersion() => store.Load(dataVersionFile, SaveFileReader.ReadVersion);
+
+    public void UpdateDataVersion() => store.Save(dataVersionFile, SaveFileWriter.ToBytes(dataVersion));
+
+    public Slot GetCurrentSaveSlot() => progress.slots[progress.selectedSlot];
+
+    /// <summary>
+    /// Brings the progress to the current format. A missing version file (an installation that never had
+    /// one) runs no step; the file is then written as 9.0 so that the next start knows the format.
+    /// </summary>
+    public void UpgradeSaveFileToLastVersion()
+    {
+        if (LoadDataVersion() is not { } version)
+        {
+            UpdateDataVersion();
+            return;
+        }
+        var v = version.major;
+        World.Log.Message("SaveFileVersion: " + v);
+        if (v < 4) DeleteGameProgress();
+        if (v <= 4)
+        {
+            World.Log.Message("Upgrading save file to V7");
+            UpgradeProgressDataToV5();
+            UpgradeProgressDataToV6();
+            UpgradeProgressDataToV7();
+            SaveGameProgress();
+        }
+        if (v < 8)
+        {
+            World.Log.Message("Upgrading save file to V8");
+            for (var slot = 0; slot < 3; slot++) UpgradeRewards(slot);
+            SaveGameProgress();
+        }
+        if (v <= 8)
+        {
+            World.Log.Message("Upgrading save file to V9");
+            for (var slot = 0; slot < 3; slot++) UpgradeSlotToV9(slot);
+            SaveGameProgress();
+        }
+        UpdateDataVersion();
+    }
+
+    public void UpgradeProgressDataToV5()
+    {
+        var today = clock.Today;
+        progress.bookAdDate = today.AddDays(-1);
+        progress.neverAskRateGame = false;
+        progress.alreadyRateGame = false;
+        progress.lastAskRateGame = today.AddDays(-7);
+        for (var slot = 0; slot < 3; slot++) UpgradeSlotToV5(slot);
+    }
+
+    public void UpgradeProgressDataToV6()
+    {
+        for (var slot = 0; slot < 3; slot++) UpgradeSlotToV6(slot);
+    }
+
+    public void UpgradeProgressDataToV7()
+    {
+        for (var slot = 0; slot < 3; slot++) UpgradeSlotToV7(slot);
+        progress.shouldDisplayWarning = true;
+        progress.chestKeysNumber = 0;
+    }
+
+    public void UpgradeSlotToV5(int slotIndex)
+    {
+        var slot = progress.slots[slotIndex];
+        slot.nightmareCompletedLevels = [];
+        slot.mode = "normal";
+        slot.shouldDisplayShopNotif = false;
+    }
+
+    public void UpgradeSlotToV6(int slotIndex)
+    {
+        var slot = progress.slots[slotIndex];
+        slot.brokenRunesNumber = 0;
+        slot.shouldDisplayBrokenRunesNotif = false;
+        slot.shouldLaunchBrokenRunesTuto = false;
+        slot.alreadyWonBrokenRunes = false;
+    }
+
+    public void UpgradeSlotToV7(int slotIndex) => progress.slots[slotIndex].shouldLaunchLastLevelTuto = false;
+
+    public void UpgradeSlotToV9(int slotIndex)
+    {
+        var slot = progress.slots[slotIndex];
+        slot.itemsInInventory = [];
+        slot.petEquipped = "";
+        slot.artefactEquipped = "";
+    }
+
+    /// <summary>Rebuilds what every level has already paid in the slot from its best scores.</summary>
+    public void UpgradeRewards(int slotIndex)
+    {
+        var slot = progress.slots[slotIndex];
+        slot.rewards = [];
+        foreach (var id in LevelRewardsMaxByMacaron.rewardsByMacaron.Keys)
+            ComputeRewardByLevel(LevelRewardsMaxByMacaron.rewardsByMacaron, slotIndex, id, GetSuccessScore(slotIndex, id));
+        slot.nightmareRewards = [];
+        foreach (var id in LevelRewardsMaxByMacaron.nightmareRewardsByMacaron.Keys)
+            ComputeNightmareRewardByLevel(LevelRewardsMaxByMacaron.nightmareRewardsByMacaron, slotIndex, id,
+                GetNightmareSuccessScore(slotIndex, id));
+        WinChestKeyRetroactively(slotIndex);
+    }
+
+    public void ComputeRewardByLevel(IReadOnlyDictionary<string, IReadOnlyList<LevelRewards>> rewards, int slotIndex,
+        string levelId, int successScore) =>
+        progress.slots[slotIndex].rewards[levelId] = SumOfFirstRows(rewards[levelId], successScore);
+
+    public void ComputeNightmareRewardByLevel(IReadOnlyDictionary<string, IReadOnlyList<LevelRewards>> rewards,
+        int slotIndex, string levelId, int successScore) =>
+        progress.slots[slotIndex].nightmareRewards[levelId] = SumOfFirstRows(rewards[levelId], successScore);
+
+    // A score beyond the three rows (only a damaged file holds one) counts as the rows there are.
+    private static LevelRewards SumOfFirstRows(IReadOnlyList<LevelRewards> rows, int successScore)
+    {
+        var sum = new LevelRewards(0, 0, 0, 0);
+        for (var k = 0; k < Math.Min(successScore, rows.Count); k++) sum.Add(rows[k]);
+        return sum;
+    }
+
+    /// <summary>The shared key counter gains the keys a slot's wins of "Level9" and nightmare "Level4" pay.</summary>
+    public void WinChestKeyRetroactively(int slotIndex)
+    {
+        var slot = progress.slots[slotIndex];
+        if (slot.completedLevels.ContainsKey("Level9")) progress.chestKeysNumber += 1;
+        if (slot.nightmareCompletedLevels.ContainsKey("Level4")) progress.chestKeysNumber += 1;
+    }
+
+    public int GetSuccessScore(int slotIndex, string key) =>
+        progress.slots[slotIndex].completedLevels.TryGetValue(key, out var level) ? level.successScore : 0;
+
+    public int GetNightmareSuccessScore(int slotIndex, string key) =>
+        progress.slots[slotIndex].nightmareCompletedLevels.TryGetValue(key, out var level) ? level.successScore : 0;
+}

@@ -1,0 +1,74 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Localization;
+
+namespace Duskwall.Game.Story;
+
+/// <summary>
+/// The game's one way to the string tables: turns a key into the text of the current language. Before
+/// the tables are loaded a lookup gives the empty text, and a label to fill is filled when they are.
+/// </summary>
+[ExecutionOrder(-900)]
+public sealed class I18nManager : Component
+{
+    public const string TranslationError = "Erreur dans les traductions : essayer de les rebuilder";
+
+    public static I18nManager? instance;
+
+    private LocalizationService? service;
+
+    protected override void OnCreate()
+    {
+        service = World.Services.Get<LocalizationService>();
+        if (instance.Exists())
+            return;
+        instance = this;
+        var root = Owner;
+        while (root.Parent is not null)
+            root = root.Parent;
+        World.MakePersistent(root);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    public string GetTranslationFor(string key)
+    {
+        try
+        {
+            var lookup = Service().Lookup(key);
+            if (lookup.IsDone)
+                return lookup.Text;
+            lookup.Release();
+            return "";
+        }
+        catch (Exception)
+        {
+            World.Log.Error(TranslationError);
+            return "";
+        }
+    }
+
+    /// <summary>Writes the translation through <paramref name="setText"/> now, or when the tables are ready.</summary>
+    public void FillTranslation(string key, Action<string> setText)
+    {
+        try
+        {
+            var lookup = Service().Lookup(key);
+            lookup.OnCompleted(done =>
+            {
+                setText(done.Text);
+                done.Release();
+            });
+        }
+        catch (Exception)
+        {
+            World.Log.Error(TranslationError);
+        }
+    }
+
+    private LocalizationService Service() =>
+        service ??= World.Services.Get<LocalizationService>() ?? throw new InvalidOperationException("No localization service.");
+}

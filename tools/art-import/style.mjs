@@ -1,0 +1,371 @@
+// The Duskwall look, as SVG builders. Every sprite of the art set is made by one of these, so the whole
+// set shares one palette, one outline weight and one light direction (light from the top left).
+//
+// Units: one SVG unit is one pixel of the 1920x1080 reference canvas.
+
+export const palette = {
+  night: '#0b0a0d',
+  ink: '#141018',
+  bone: ['#f3ead6', '#bfae8f'],
+  steel: ['#f4f7fb', '#a9b5c6'],
+  ivory: ['#fff6dc', '#d9b868'],
+  enemy: { rim: ['#e4553f', '#6a130e'], face: ['#4d1d21', '#150709'] },
+  boss: { rim: ['#f0624a', '#5c0f0a'], face: ['#5a1a22', '#12050a'], crown: '#e9bb4d' },
+  defender: { rim: ['#7fb6f0', '#1c3d70'], face: ['#26385a', '#0a0f1c'] },
+  hero: { rim: ['#f7db7e', '#8a5912'], face: ['#2c3658', '#0c1020'] },
+  pet: { rim: ['#e9c766', '#7a5012'], face: ['#24402f', '#0a150e'] },
+  ally: { rim: ['#d8f4ff', '#4f93b8'], face: ['#2a5a74', '#0c1f2c'] },
+  stone: ['#9b968a', '#57534b', '#3a3731'],
+  timber: ['#9a6b3f', '#5a3a1f'],
+  iron: ['#8e96a3', '#3b4049', '#1e2127'],
+  parchment: ['#efdcae', '#c9a96e', '#8c6a3a'],
+  gold: ['#ffe9a0', '#e0a93a', '#7a4c0c'],
+  shadowPath: ['#b58cff', '#4b2a8c'],
+  lightPath: ['#ffe38a', '#b97d16'],
+  neutralPath: ['#d9b48a', '#6e4a2a'],
+};
+
+/** One SVG document. Ids are unique inside the file, which is all SVG needs. */
+export class Doc {
+  constructor(width, height, { viewBox, pivot, nineSlice } = {}) {
+    this.width = width;
+    this.height = height;
+    this.viewBox = viewBox ?? `0 0 ${width} ${height}`;
+    this.pivot = pivot;
+    this.nineSlice = nineSlice;
+    this.defs = [];
+    this.body = [];
+    this.ids = 0;
+  }
+
+  id(prefix) {
+    this.ids += 1;
+    return `${prefix}${this.ids}`;
+  }
+
+  linear(stops, { x1 = 0, y1 = 0, x2 = 0, y2 = 1 } = {}) {
+    const id = this.id('l');
+    this.defs.push(`<linearGradient id="${id}" x1="${x1}" y1="${y1}" x2="${x2}" y2="${y2}">${stopList(stops)}</linearGradient>`);
+    return `url(#${id})`;
+  }
+
+  radial(stops, { cx = 0.5, cy = 0.5, r = 0.5, fx, fy } = {}) {
+    const id = this.id('r');
+    const focus = fx === undefined ? '' : ` fx="${fx}" fy="${fy}"`;
+    this.defs.push(`<radialGradient id="${id}" cx="${cx}" cy="${cy}" r="${r}"${focus}>${stopList(stops)}</radialGradient>`);
+    return `url(#${id})`;
+  }
+
+  add(...parts) {
+    this.body.push(...parts);
+    return this;
+  }
+
+  toString() {
+    const attrs = [];
+    if (this.pivot) attrs.push(`data-pivot="${this.pivot.join(' ')}"`);
+    if (this.nineSlice) attrs.push(`data-nine-slice="${this.nineSlice.join(' ')}"`);
+    const extra = attrs.length ? ' ' + attrs.join(' ') : '';
+    return `<svg xmlns="http://www.w3.org/2000/svg" width="${this.width}" height="${this.height}" viewBox="${this.viewBox}"${extra}>\n` +
+      (this.defs.length ? `<defs>${this.defs.join('')}</defs>\n` : '') +
+      this.body.join('\n') + '\n</svg>\n';
+  }
+}
+
+function stopList(stops) {
+  return stops.map((s, i) => {
+    const [color, offset, opacity] = Array.isArray(s) ? s : [s, i / Math.max(stops.length - 1, 1)];
+    return `<stop offset="${offset}" stop-color="${color}"${opacity === undefined ? '' : ` stop-opacity="${opacity}"`}/>`;
+  }).join('');
+}
+
+const n = (v) => Number(v.toFixed(2));
+
+/**
+ * An imported icon placed in a box: a dark outline under a gradient fill, so that it reads on any ground.
+ * The icons are 512 units square and already padded.
+ */
+export function glyph(doc, icon, x, y, size, { fill = palette.bone, outline = palette.night, outlineWidth = 2.4, shadow = true, rotate = 0, flip = false } = {}) {
+  const k = size / 512;
+  const body = icon.body.replaceAll(' fill="currentColor"', '');
+  const paint = Array.isArray(fill) ? doc.linear(fill) : fill;
+  const turn = rotate ? ` rotate(${rotate} 256 256)` : '';
+  const mirror = flip ? ' translate(512 0) scale(-1 1)' : '';
+  const at = `translate(${n(x)} ${n(y)}) scale(${k.toFixed(5)})${turn}${mirror}`;
+  const parts = [];
+  if (shadow)
+    parts.push(`<g transform="translate(${n(x + size * 0.02)} ${n(y + size * 0.035)}) scale(${k.toFixed(5)})${turn}${mirror}" fill="${palette.night}" opacity="0.55">${body}</g>`);
+  if (outlineWidth > 0)
+    parts.push(`<g transform="${at}" fill="${outline}" stroke="${outline}" stroke-width="${n(outlineWidth / k)}" stroke-linejoin="round">${body}</g>`);
+  parts.push(`<g transform="${at}" fill="${paint}">${body}</g>`);
+  doc.add(...parts);
+}
+
+/** A soft ground shadow. */
+function groundShadow(doc, cx, cy, rx, ry, opacity = 0.45) {
+  doc.add(`<ellipse cx="${n(cx)}" cy="${n(cy)}" rx="${n(rx)}" ry="${n(ry)}" fill="${doc.radial([[palette.night, 0, opacity], [palette.night, 1, 0]])}"/>`);
+}
+
+/**
+ * A unit: a shaded round token whose rim tells the side (red enemies, blue defenders, gold heroes and pets,
+ * pale blue freed spirits), with the unit's silhouette on it. Flying units float higher over a smaller shadow.
+ */
+export function token(icon, { side = 'enemy', size = 60, ink, flying = false, boss = false, flip = false, iconScale = 1 } = {}) {
+  const doc = new Doc(size, size, { viewBox: '0 0 64 64', pivot: [0.5, flying ? 0.8 : 0.72] });
+  const look = palette[boss ? 'boss' : side];
+  const cy = flying ? 28 : 30;
+  if (flying) groundShadow(doc, 32, 61, 15, 2.8, 0.35);
+  else groundShadow(doc, 32, 59.5, 22, 4);
+  doc.add(`<circle cx="32" cy="${cy}" r="29.5" fill="${palette.night}"/>`);
+  if (boss) {
+    // Bosses wear a crown of spikes around the rim.
+    const spikes = [];
+    for (let i = 0; i < 12; i++) {
+      const a = (i / 12) * Math.PI * 2;
+      const p = (r, da) => `${n(32 + Math.cos(a + da) * r)},${n(cy + Math.sin(a + da) * r)}`;
+      spikes.push(`<polygon points="${p(27, -0.16)} ${p(32.5, 0)} ${p(27, 0.16)}" fill="${look.crown}" stroke="${palette.night}" stroke-width="0.8"/>`);
+    }
+    doc.add(...spikes);
+    doc.add(`<circle cx="32" cy="${cy}" r="28" fill="${palette.night}"/>`);
+  }
+  doc.add(`<circle cx="32" cy="${cy}" r="28" fill="${doc.linear(look.rim)}"/>`);
+  if (side === 'hero' || boss)
+    doc.add(`<circle cx="32" cy="${cy}" r="25.6" fill="none" stroke="${palette.night}" stroke-width="0.9" opacity="0.8"/>`);
+  doc.add(`<circle cx="32" cy="${cy}" r="24.2" fill="${doc.radial([look.face[0], look.face[1]], { cx: 0.42, cy: 0.36, r: 0.7 })}"/>`);
+  doc.add(`<circle cx="32" cy="${cy}" r="24.2" fill="none" stroke="${palette.night}" stroke-width="1.4" opacity="0.9"/>`);
+  const box = 40 * iconScale;
+  glyph(doc, icon, 32 - box / 2, cy - box / 2, box, { fill: ink ?? defaultInk(side), outlineWidth: 2.2, flip });
+  // The shine of the light from the top left, over everything.
+  doc.add(`<path d="M${n(32 - 23)} ${cy} A23 23 0 0 1 ${n(32)} ${n(cy - 23)}" fill="none" stroke="#ffffff" stroke-width="2" stroke-linecap="round" opacity="0.22"/>`);
+  return doc;
+}
+
+function defaultInk(side) {
+  switch (side) {
+    case 'defender': return palette.steel;
+    case 'hero': return palette.ivory;
+    case 'pet': return palette.ivory;
+    case 'ally': return ['#f2fcff', '#8fd3f4'];
+    default: return palette.bone;
+  }
+}
+
+/**
+ * Every picture that stands on a build place shares one frame: 128 wide, 160 high with room above for
+ * tall tier-three roofs and banners, pivot at the centre of the foundation, so swapping one for another
+ * (building, upgrading, selling) never shifts it.
+ */
+function towerDoc() {
+  return new Doc(128, 160, { viewBox: '0 -32 128 160', pivot: [0.5, 0.78] });
+}
+
+/** The stone foundation that every tower of the set stands on. */
+function foundation(doc, { low = false } = {}) {
+  const top = low ? 92 : 84;
+  const bottom = 104;
+  groundShadow(doc, 64, 110, 56, 12, 0.5);
+  const side = doc.linear([palette.stone[1], palette.stone[2]]);
+  doc.add(`<path d="M16 ${top} L16 ${bottom - 8} A48 14 0 0 0 112 ${bottom - 8} L112 ${top} Z" fill="${side}" stroke="${palette.night}" stroke-width="2"/>`);
+  // Mortar joints on the visible side.
+  const joints = [];
+  for (const x of [30, 48, 66, 84, 100]) joints.push(`<line x1="${x}" y1="${top + 2}" x2="${x + (x < 64 ? -1 : 1)}" y2="${bottom - 4 + (Math.abs(x - 64) < 30 ? 4 : 0)}" stroke="${palette.night}" stroke-width="1.2" opacity="0.55"/>`);
+  doc.add(...joints);
+  doc.add(`<ellipse cx="64" cy="${top}" rx="48" ry="14" fill="${doc.linear([palette.stone[0], palette.stone[1]])}" stroke="${palette.night}" stroke-width="2"/>`);
+  doc.add(`<ellipse cx="64" cy="${top}" rx="38" ry="10" fill="none" stroke="${palette.night}" stroke-width="1" opacity="0.35"/>`);
+  return top;
+}
+
+function crenellations(doc, cx, y, halfWidth, color, count) {
+  const merlons = [];
+  const step = (halfWidth * 2) / (count * 2 - 1);
+  for (let i = 0; i < count; i++) {
+    const x = cx - halfWidth + i * step * 2;
+    merlons.push(`<rect x="${n(x)}" y="${n(y - 7)}" width="${n(step)}" height="8" fill="${color}" stroke="${palette.night}" stroke-width="1.6"/>`);
+  }
+  doc.add(...merlons);
+}
+
+function banner(doc, x, y, colors, flip = false) {
+  const d = flip ? -1 : 1;
+  doc.add(`<line x1="${x}" y1="${y}" x2="${x}" y2="${y + 30}" stroke="${palette.night}" stroke-width="2.4"/>`);
+  doc.add(`<path d="M${x} ${y + 2} L${x + 16 * d} ${y + 5} L${x + 12 * d} ${y + 10} L${x + 16 * d} ${y + 15} L${x} ${y + 16} Z" fill="${doc.linear(colors, { x1: 0, y1: 0, x2: 1, y2: 1 })}" stroke="${palette.night}" stroke-width="1.4" stroke-linejoin="round"/>`);
+}
+
+/** The body of each tower family, higher and richer with the tier. */
+const bodies = {
+  archer(doc, tier, path, top) {
+    // A timber watchtower on the stone.
+    const h = 36 + tier * 11;
+    const y = top - h;
+    const wood = doc.linear(palette.timber, { x1: 0, y1: 0, x2: 1, y2: 0 });
+    doc.add(`<path d="M34 ${top + 4} L40 ${y} L88 ${y} L94 ${top + 4} Z" fill="${wood}" stroke="${palette.night}" stroke-width="2"/>`);
+    doc.add(`<path d="M38 ${top - 4} L90 ${y + 6} M90 ${top - 4} L38 ${y + 6}" stroke="${palette.night}" stroke-width="1.6" opacity="0.6"/>`);
+    doc.add(`<rect x="30" y="${y - 8}" width="68" height="10" rx="2" fill="${doc.linear(palette.timber)}" stroke="${palette.night}" stroke-width="2"/>`);
+    if (tier >= 2) crenellations(doc, 64, y - 8, 34, palette.timber[0], 5);
+    return y;
+  },
+  barracks(doc, tier, path, top) {
+    // A squat stone keep with a gate.
+    const h = 32 + tier * 10;
+    const y = top - h;
+    doc.add(`<rect x="28" y="${y}" width="72" height="${h + 6}" fill="${doc.linear([palette.stone[0], palette.stone[1]], { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="2"/>`);
+    doc.add(`<path d="M52 ${top + 6} L52 ${top - 10} A12 12 0 0 1 76 ${top - 10} L76 ${top + 6} Z" fill="${palette.ink}" stroke="${palette.night}" stroke-width="1.6"/>`);
+    doc.add(`<path d="M56 ${top + 6} V${top - 10} M64 ${top + 6} V${top - 20} M72 ${top + 6} V${top - 10}" stroke="${palette.iron[0]}" stroke-width="1.4" opacity="0.8"/>`);
+    crenellations(doc, 64, y, 36, palette.stone[0], tier >= 2 ? 5 : 4);
+    if (tier >= 2) {
+      const colors = path === 'shadow' ? palette.shadowPath : palette.lightPath;
+      banner(doc, 26, y - 30, colors, true);
+      banner(doc, 102, y - 30, colors);
+    }
+    return y;
+  },
+  priest(doc, tier, path, top) {
+    // A chapel with a pointed roof.
+    const h = 30 + tier * 10;
+    const y = top - h;
+    doc.add(`<rect x="36" y="${y}" width="56" height="${h + 6}" fill="${doc.linear(['#e9e2d0', '#9d9482'], { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="2"/>`);
+    const roof = path === 'shadow' ? ['#5b3d8a', '#24143f'] : path === 'light' ? ['#5d86c4', '#1f3566'] : ['#8a4a3a', '#43201a'];
+    const peak = y - 22 - tier * 4;
+    doc.add(`<path d="M30 ${y + 2} L64 ${peak} L98 ${y + 2} Z" fill="${doc.linear(roof, { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="2" stroke-linejoin="round"/>`);
+    doc.add(`<path d="M64 ${peak - 12} V${peak + 2} M58 ${peak - 7} H70" stroke="${tier >= 2 ? palette.gold[1] : palette.iron[0]}" stroke-width="2.6" stroke-linecap="round"/>`);
+    return y;
+  },
+  rogue(doc, tier, path, top) {
+    // A hooded hideout: a dark tent of cloth over the stone, lit by a lantern.
+    const h = 38 + tier * 11;
+    const y = top - h;
+    const cloth = path === 'light' ? ['#5a9a78', '#1c3e2c'] : path === 'shadow' ? ['#6a5288', '#241a34'] : ['#7a6656', '#2e241c'];
+    doc.add(`<path d="M26 ${top + 4} Q40 ${y + 10} 64 ${y - 6} Q88 ${y + 10} 102 ${top + 4} Z" fill="${doc.linear(cloth, { x1: 0, y1: 0, x2: 1, y2: 0.4 })}" stroke="${palette.night}" stroke-width="2" stroke-linejoin="round"/>`);
+    doc.add(`<path d="M64 ${y - 6} L60 ${top + 4} M64 ${y - 6} L76 ${top + 4}" stroke="${palette.night}" stroke-width="1.2" opacity="0.6"/>`);
+    doc.add(`<circle cx="96" cy="${top - 8}" r="6" fill="${doc.radial([['#fff2b0', 0], ['#f0a030', 0.5], ['#f0a030', 1, 0]])}"/>`);
+    doc.add(`<rect x="93" y="${top - 12}" width="6" height="8" rx="1.5" fill="none" stroke="${palette.night}" stroke-width="1.2"/>`);
+    return y;
+  },
+};
+
+/**
+ * A tower: the family's body on the stone foundation, the family emblem on a medallion whose rim shows the
+ * path (bronze for tier one, violet for the shadow path, gold for the light path); tier three glows.
+ */
+export function tower(icon, { family, tier, path = 'neutral' }) {
+  const doc = towerDoc();
+  const top = foundation(doc);
+  const bodyTop = bodies[family](doc, tier, path, top);
+  const rim = path === 'shadow' ? palette.shadowPath : path === 'light' ? palette.lightPath : palette.neutralPath;
+  const r = 17 + tier * 2;
+  const cy = Math.min(bodyTop + r + 2, top - r + 4);
+  if (tier >= 3)
+    doc.add(`<circle cx="64" cy="${cy}" r="${r + 12}" fill="${doc.radial([[rim[0], 0, 0.75], [rim[0], 1, 0]])}"/>`);
+  doc.add(`<circle cx="64" cy="${cy}" r="${r + 2}" fill="${palette.night}"/>`);
+  doc.add(`<circle cx="64" cy="${cy}" r="${r}" fill="${doc.linear(rim)}"/>`);
+  doc.add(`<circle cx="64" cy="${cy}" r="${r - 3}" fill="${doc.radial(['#2b2630', '#0e0c11'], { cx: 0.4, cy: 0.35, r: 0.7 })}"/>`);
+  const box = (r - 3) * 1.8;
+  glyph(doc, icon, 64 - box / 2, cy - box / 2, box, { fill: tier >= 2 ? ['#ffffff', rim[0]] : palette.bone, outlineWidth: 1.6 });
+  if (tier >= 3) {
+    // Tier three: a gilded ring and four studs around the emblem.
+    doc.add(`<circle cx="64" cy="${cy}" r="${r + 1}" fill="none" stroke="${palette.gold[0]}" stroke-width="1.2"/>`);
+    for (const a of [0, 90, 180, 270]) {
+      const x = 64 + Math.cos((a * Math.PI) / 180) * (r + 1);
+      const y = cy + Math.sin((a * Math.PI) / 180) * (r + 1);
+      doc.add(`<circle cx="${n(x)}" cy="${n(y)}" r="2.6" fill="${palette.gold[1]}" stroke="${palette.night}" stroke-width="1"/>`);
+    }
+  }
+  return doc;
+}
+
+/** The empty build place: a bare foundation with a sign post showing what can be built. */
+export function buildPlace(icon) {
+  const doc = towerDoc();
+  const top = foundation(doc, { low: true });
+  // Cracked slabs on the platform.
+  doc.add(`<path d="M34 ${top - 2} L52 ${top + 3} L60 ${top - 6} M78 ${top - 8} L84 ${top + 2} L98 ${top}" fill="none" stroke="${palette.night}" stroke-width="1.3" opacity="0.5"/>`);
+  doc.add(`<rect x="61" y="${top - 44}" width="6" height="46" fill="${doc.linear(palette.timber, { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="1.6"/>`);
+  doc.add(`<rect x="44" y="${top - 50}" width="40" height="26" rx="3" fill="${doc.linear(palette.timber)}" stroke="${palette.night}" stroke-width="2"/>`);
+  glyph(doc, icon, 52, top - 49, 24, { fill: palette.bone, outlineWidth: 1.2, shadow: false });
+  return doc;
+}
+
+/** A tower being built: the foundation in a cage of scaffolding. */
+export function construction(icon) {
+  const doc = towerDoc();
+  const top = foundation(doc);
+  const wood = palette.timber[0];
+  const poles = [];
+  for (const x of [30, 50, 78, 98]) poles.push(`<line x1="${x}" y1="${top + 6}" x2="${x}" y2="${top - 54}" stroke="${palette.night}" stroke-width="5"/><line x1="${x}" y1="${top + 6}" x2="${x}" y2="${top - 54}" stroke="${wood}" stroke-width="3"/>`);
+  doc.add(...poles);
+  for (const y of [top - 16, top - 38])
+    doc.add(`<rect x="26" y="${y}" width="76" height="5" fill="${wood}" stroke="${palette.night}" stroke-width="1.5"/>`);
+  doc.add(`<path d="M30 ${top - 11} L98 ${top - 38} M30 ${top - 38} L98 ${top - 11}" stroke="${palette.timber[1]}" stroke-width="2.2"/>`);
+  glyph(doc, icon, 46, top - 40, 36, { fill: palette.bone });
+  return doc;
+}
+
+/** A destroyed tower: the foundation with rubble and a broken stump of wall. */
+export function ruin(icon) {
+  const doc = towerDoc();
+  const top = foundation(doc, { low: true });
+  glyph(doc, icon, 30, top - 58, 68, { fill: [palette.stone[0], palette.stone[2]] });
+  doc.add(`<circle cx="40" cy="${top + 2}" r="5" fill="${palette.stone[1]}" stroke="${palette.night}" stroke-width="1.4"/><circle cx="88" cy="${top + 4}" r="4" fill="${palette.stone[1]}" stroke="${palette.night}" stroke-width="1.4"/>`);
+  return doc;
+}
+
+/** A battle effect: a glow of its colour behind a bright glyph. */
+export function effect(icon, { color, size = 64, glow = 0.7 }) {
+  const doc = new Doc(size, size, { viewBox: '0 0 64 64' });
+  doc.add(`<circle cx="32" cy="32" r="31" fill="${doc.radial([[color[0], 0, glow], [color[1], 0.6, glow * 0.4], [color[1], 1, 0]])}"/>`);
+  glyph(doc, icon, 10, 10, 44, { fill: [color[0], color[1]], outlineWidth: 1.6 });
+  return doc;
+}
+
+/** An interface icon: a glyph in the interface's colours, no token (drawn over panels and buttons). */
+export function uiIcon(icon, { fill = palette.gold, size = 48, outlineWidth = 2.6 } = {}) {
+  const doc = new Doc(size, size, { viewBox: '0 0 48 48' });
+  glyph(doc, icon, 2, 2, 44, { fill, outlineWidth });
+  return doc;
+}
+
+/** A round action icon of the tower ring or of the spell bar: an iron medallion with a coloured face. */
+export function medallion(icon, { face = ['#3a3340', '#141018'], rim = palette.iron, fill = palette.gold, size = 56 } = {}) {
+  const doc = new Doc(size, size, { viewBox: '0 0 56 56' });
+  doc.add(`<circle cx="28" cy="29" r="27" fill="${palette.night}" opacity="0.6"/>`);
+  doc.add(`<circle cx="28" cy="28" r="26" fill="${palette.night}"/>`);
+  doc.add(`<circle cx="28" cy="28" r="24.5" fill="${doc.linear([rim[0], rim[1]])}"/>`);
+  doc.add(`<circle cx="28" cy="28" r="20.5" fill="${doc.radial(face, { cx: 0.4, cy: 0.35, r: 0.7 })}" stroke="${palette.night}" stroke-width="1.4"/>`);
+  for (const a of [45, 135, 225, 315]) {
+    const x = 28 + Math.cos((a * Math.PI) / 180) * 22.5;
+    const y = 28 + Math.sin((a * Math.PI) / 180) * 22.5;
+    doc.add(`<circle cx="${n(x)}" cy="${n(y)}" r="1.5" fill="${palette.iron[2]}"/>`);
+  }
+  glyph(doc, icon, 11, 11, 34, { fill, outlineWidth: 2 });
+  doc.add(`<path d="M7 28 A21 21 0 0 1 28 7" fill="none" stroke="#ffffff" stroke-width="1.6" stroke-linecap="round" opacity="0.25"/>`);
+  return doc;
+}
+
+/** A piece of scenery: a silhouette in natural colours standing on its shadow. */
+export function decor(icon, { fill, size = 96, width, shadow = true, pivotY = 0.9 }) {
+  const w = width ?? size;
+  const doc = new Doc(w, size, { pivot: [0.5, pivotY] });
+  if (shadow) groundShadow(doc, w / 2, size * 0.9, w * 0.38, size * 0.07, 0.5);
+  glyph(doc, icon, (w - size) / 2, 0, size, { fill, outlineWidth: size / 40, shadow: false });
+  return doc;
+}
+
+/** A level flag of the campaign map: a pole and a swallow-tailed banner with an emblem. */
+export function mapFlag(icon, { cloth, emblem = palette.gold, size = 72 }) {
+  const doc = new Doc(size, size, { viewBox: '0 0 72 72', pivot: [0.3, 0.95] });
+  groundShadow(doc, 22, 68, 12, 3);
+  doc.add(`<rect x="19" y="6" width="4" height="62" rx="1.5" fill="${doc.linear(palette.timber, { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="1.4"/>`);
+  doc.add(`<circle cx="21" cy="6" r="3.4" fill="${doc.linear(palette.gold)}" stroke="${palette.night}" stroke-width="1.2"/>`);
+  doc.add(`<path d="M23 10 Q44 6 66 11 L58 24 L66 37 Q44 33 23 36 Z" fill="${doc.linear(cloth, { x1: 0, y1: 0, x2: 1, y2: 1 })}" stroke="${palette.night}" stroke-width="1.8" stroke-linejoin="round"/>`);
+  glyph(doc, icon, 30, 11, 24, { fill: emblem, outlineWidth: 1.4, shadow: false });
+  return doc;
+}
+
+/** An item of the inventory: the glyph on a small cloth square, like loot laid out on a table. */
+export function item(icon, { fill, size = 64 }) {
+  const doc = new Doc(size, size, { viewBox: '0 0 64 64' });
+  doc.add(`<rect x="4" y="4" width="56" height="56" rx="10" fill="${doc.radial(['#3a3040', '#141018'], { cx: 0.4, cy: 0.35, r: 0.8 })}" stroke="${palette.night}" stroke-width="2"/>`);
+  doc.add(`<rect x="7" y="7" width="50" height="50" rx="8" fill="none" stroke="${palette.gold[2]}" stroke-width="1.5"/>`);
+  glyph(doc, icon, 10, 10, 44, { fill, outlineWidth: 2 });
+  return doc;
+}
