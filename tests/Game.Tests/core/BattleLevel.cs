@@ -4,6 +4,7 @@ using Duskwall.Engine.Physics;
 using Duskwall.Engine.UI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
+using Duskwall.Game.Meta;
 using Duskwall.Game.Progress;
 
 namespace Duskwall.Game.Tests.Core;
@@ -88,6 +89,7 @@ public sealed class BattleLevel : IDisposable
     public LevelManager LevelManager { get; private set; } = null!;
     public UiManager UiManager { get; private set; } = null!;
     public WavesTimer Timer { get; private set; } = null!;
+    public UmbraneNews News { get; private set; } = null!;
     public List<SpawnPoint> Spawners { get; } = [];
 
     /// <summary>A walking enemy: mover, patrol state, a body to be captured by, and health that reports its removal.</summary>
@@ -126,6 +128,7 @@ public sealed class BattleLevel : IDisposable
         LevelManager = World.FindObjectOfType<LevelManager>()!;
         UiManager = World.FindObjectOfType<UiManager>()!;
         Timer = World.FindObjectOfType<WavesTimer>()!;
+        News = World.FindObjectOfType<UmbraneNews>()!;
         Spawners.AddRange(World.FindObjectsOfType<SpawnPoint>());
         Game.Host.Step();
         return this;
@@ -172,6 +175,12 @@ public sealed class BattleLevel : IDisposable
         var button = levelUi.AddChild(new SceneObject("StartWaveEarly"));
         button.SetActive(false);
         wavesTimer.StartWaveEarlyBtn = button;
+        var news = ui.AddComponent<UmbraneNews>();
+        news.affiche = ui.AddChild(new SceneObject("Affiche"));
+        news.icon = news.affiche.AddChild(new SceneObject("Icon")).AddComponent<Image>();
+        news.subTitle = news.affiche.AddChild(new SceneObject("SubTitle")).AddComponent<Label>();
+        news.detail = news.affiche.AddChild(new SceneObject("Detail")).AddComponent<Label>();
+        news.affiche.SetActive(false);
         return [ui];
     }
 
