@@ -1,0 +1,81 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Desktop;
+using Duskwall.Engine.Desktop.Art;
+using Duskwall.Engine.Desktop.Audio;
+using Duskwall.Engine.Platform;
+using Duskwall.Engine.Desktop.Diagnostics;
+using Duskwall.Engine.Desktop.Drawing;
+using Duskwall.Engine.Desktop.Sample;
+
+namespace Duskwall;
+
+/// <summary>Starts the game in a desktop window.</summary>
+public static class DesktopLaunch
+{
+    public static int Run(LaunchSettings settings, WindowSettings window)
+    {
+        var contentRoot = GameServices.ContentDirectory;
+        if (!Directory.Exists(Path.Combine(contentRoot, "fonts")))
+        {
+            Console.Error.WriteLine($"duskwall: no content folder found (looked for content/scenes above {AppContext.BaseDirectory} and {Environment.CurrentDirectory})");
+            return 1;
+        }
+        var options = new DesktopOptions
+        {
+            Fullscreen = window.Fullscreen,
+            Width = window.Width,
+            Height = window.Height,
+            FontDirectory = Path.Combine(contentRoot, "fonts"),
+            ScreenshotPath = window.Screenshot,
+            ScreenshotAfter = window.After,
+            PerfLogPath = window.PerfLog,
+            VSync = !window.BenchDraw,
+        };
+        if (window.BenchDraw)
+            return DrawBenchmark.Run(options);
+
+        if (DesktopHost.MissingDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"{noDisplay}: {DesktopHost.VirtualScreenHint}");
+            return DesktopHost.ExitNoDisplay;
+        }
+        var services = GameServices.Create(settings, MonoGameSoundService.Open(new ConsoleLog()));
+        var sceneName = settings.Scene ?? HeadlessLaunch.TitleScene;
+        var gameContent = GameServices.CreateContent(services);
+        // The sample scene is drawn in code until the content holds one of its own.
+        var sample = sceneName == SampleScene.SceneName && !gameContent.HasScene(sceneName);
+        if (!sample && gameContent.SceneErrors(sceneName) is { Count: > 0 } errors)
+        {
+            foreach (var e in errors)
+                Console.Error.WriteLine(e);
+            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+            return 1;
+        }
+        var world = sample ? new World(SampleScene.Content(), services) : GameServices.CreateWorld(services, gameContent);
+        SampleArt? art = null;
+        SampleScene? scene = null;
+        var app = new DesktopApp
+        {
+            World = world,
+            Loading = sample
+                ? [ArtLoading.Step(Path.Combine(contentRoot, "art"), ArtCacheLocation.Resolve(), world),
+                    new LoadingStep("Preparing the sample art", _ => { }, device => art = SampleArt.Create(device))]
+                : [ArtLoading.Step(Path.Combine(contentRoot, "art"), ArtCacheLocation.Resolve(), world)],
+            Draw = sample ? (w, list) => scene!.Fill(w, list) : static (_, _) => { },
+            Start = w =>
+            {
+                if (art is not null)
+                    scene = new SampleScene(art, Engine.Desktop.Text.FontLibrary.PreferredDefault);
+                return w.LoadSceneNow(sceneName);
+            },
+        };
+        try
+        {
+            return DesktopHost.Run(options, app);
+        }
+        finally
+        {
+            art?.Dispose();
+        }
+    }
+}
