@@ -21,12 +21,6 @@ public static class HeadlessLaunch
         world.Quit();
         return 0;
     }
-
-    public static int NoWindowYet()
-    {
-        Console.Error.WriteLine("duskwall: the desktop window is not available in this build; run with --headless.");
-        return 1;
-    }
 }
 
 /// <summary>The services every start creates the same way, window or not.</summary>

@@ -10,6 +10,7 @@ public sealed class LaunchOptions
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window (tests, bots, benchmarks)." };
     private readonly Option<double?> seconds = new("--seconds") { Description = "With --headless: game seconds to run before quitting." };
     private readonly Option<int?> seed = new("--seed") { Description = "Seed the random numbers (repeatable runs)." };
+    private readonly WindowOptions window = new();
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
 
     public RootCommand BuildCommand()
@@ -29,18 +30,19 @@ public sealed class LaunchOptions
         {
             scene, dataDir, headless, seconds, seed, lang,
         };
+        window.AddTo(root);
         root.SetAction(result => Launch(new LaunchSettings(
             result.GetValue(scene),
             result.GetValue(dataDir),
             result.GetValue(headless),
             result.GetValue(seconds),
             result.GetValue(seed),
-            result.GetValue(lang))));
+            result.GetValue(lang)), window.Read(result)));
         return root;
     }
 
-    private static int Launch(LaunchSettings settings) =>
-        settings.Headless ? HeadlessLaunch.Run(settings) : HeadlessLaunch.NoWindowYet();
+    private static int Launch(LaunchSettings settings, WindowSettings window) =>
+        settings.Headless ? HeadlessLaunch.Run(settings) : DesktopLaunch.Run(settings, window);
 }
 
 /// <summary>What the player asked for on the command line.</summary>

@@ -1,0 +1,60 @@
+using System.CommandLine;
+using Duskwall.Engine.Desktop;
+
+namespace Duskwall;
+
+/// <summary>The command-line options of the desktop window.</summary>
+public sealed class WindowOptions
+{
+    private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (the default)." };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless fullscreen (F11 toggles while playing)." };
+    private readonly Option<string?> size = new("--size") { Description = "Window size WIDTHxHEIGHT in pixels, for example 1280x720." };
+    private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG picture of the window to FILE after --after seconds, then quit." };
+    private readonly Option<double?> after = new("--after") { Description = "With --screenshot: seconds to run first (default 1)." };
+    private readonly Option<string?> perfLog = new("--perf-log") { Description = "Write per-frame update and draw times to FILE (CSV); print the median and worst frame at exit." };
+    private readonly Option<bool> benchDraw = new("--bench-draw") { Description = "Measure drawing 5,000 sprites through the engine against raw SpriteBatch, then quit." };
+
+    public void AddTo(RootCommand root)
+    {
+        size.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } s && DesktopOptions.ParseSize(s, out var error) is null)
+                r.AddError(error!);
+        });
+        after.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is { } a && (a < 0 || !double.IsFinite(a)))
+                r.AddError($"--after must be a number of seconds, zero or more, not {a}.");
+        });
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(windowed) && r.GetValue(fullscreen))
+                r.AddError("--windowed and --fullscreen cannot both be given.");
+            if (r.GetValue(after) is not null && r.GetValue(screenshot) is null)
+                r.AddError("--after needs --screenshot FILE.");
+        });
+        root.Options.Add(windowed);
+        root.Options.Add(fullscreen);
+        root.Options.Add(size);
+        root.Options.Add(screenshot);
+        root.Options.Add(after);
+        root.Options.Add(perfLog);
+        root.Options.Add(benchDraw);
+    }
+
+    public WindowSettings Read(ParseResult result)
+    {
+        var parsedSize = result.GetValue(size) is { } s ? DesktopOptions.ParseSize(s, out _) : null;
+        return new WindowSettings(
+            result.GetValue(fullscreen),
+            parsedSize?.Width ?? DesktopOptions.DefaultWidth,
+            parsedSize?.Height ?? DesktopOptions.DefaultHeight,
+            result.GetValue(screenshot),
+            result.GetValue(after) ?? 1.0,
+            result.GetValue(perfLog),
+            result.GetValue(benchDraw));
+    }
+}
+
+/// <summary>What the player asked of the window.</summary>
+public sealed record WindowSettings(bool Fullscreen, int Width, int Height, string? Screenshot, double After, string? PerfLog, bool BenchDraw);

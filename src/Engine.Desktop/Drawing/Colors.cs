@@ -1,0 +1,20 @@
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Duskwall.Engine.Desktop.Drawing;
+
+/// <summary>
+/// The desktop draws with premultiplied alpha throughout (SpriteBatch's default blend state, the art
+/// atlas pages and the font atlases are all premultiplied), so engine colours, which are straight, are
+/// premultiplied once here.
+/// </summary>
+public static class Colors
+{
+    public static XnaColor Premultiplied(Color c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    /// <summary>The clear colour is opaque: the window has nothing behind it.</summary>
+    public static XnaColor Opaque(Color c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
+}

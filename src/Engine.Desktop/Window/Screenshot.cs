@@ -1,0 +1,32 @@
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Duskwall.Engine.Desktop.Window;
+
+/// <summary>Saves what was drawn into the back buffer as a PNG file.</summary>
+internal static class Screenshot
+{
+    /// <summary>Call after drawing and before the frame is presented. Throws IOException naming the path when it cannot be written.</summary>
+    public static void Save(GraphicsDevice device, string path)
+    {
+        var width = device.PresentationParameters.BackBufferWidth;
+        var height = device.PresentationParameters.BackBufferHeight;
+        var pixels = new XnaColor[width * height];
+        device.GetBackBufferData(pixels);
+        for (var i = 0; i < pixels.Length; i++)
+            pixels[i].A = 255; // the window is opaque whatever the blending left in alpha
+        using var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using var file = File.Create(full);
+            texture.SaveAsPng(file, width, height);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"Cannot write the screenshot {path}: {e.Message}", e);
+        }
+    }
+}
