@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Animation;
 using Duskwall.Engine.Audio;
 using Duskwall.Game.AI;
 using Duskwall.Game.Audio;
@@ -121,7 +122,11 @@ public sealed class DamageTaker : Component
             else
                 AudioManager.instance.PlayDie(dieSfx, false);
         }
+        if (GetComponentInChildren<Animator>() is { } anim && anim.HasClip("Die"))
+        {
+            anim.SetTrigger("die");
+            yield return Wait.Seconds(anim.ClipLength("Die"));
+        }
         World.Destroy(Owner);
-        yield break;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Animation;
 using Duskwall.Engine.Platform;
 using Duskwall.Game.Core;
 
@@ -31,6 +32,21 @@ internal sealed class DamageProbe : Component
 /// <summary>Builds units in a test battle scene.</summary>
 internal static class BattleFixture
 {
+    /// <summary>An animator whose controller plays one-shot clips of the given names and lengths, each entered by its lower-case trigger.</summary>
+    public static Animator AnimatorWith(this SceneObject unit, params (string Clip, float Length)[] clips)
+    {
+        var states = new List<AnimatorState> { new("Idle", new ClipBuilder("Idle", 1f, looping: true).Build()) };
+        var transitions = new List<AnimatorTransition>();
+        foreach (var (clip, length) in clips)
+        {
+            states.Add(new AnimatorState(clip, new ClipBuilder(clip, length).Build()));
+            transitions.Add(new AnimatorTransition(null, clip.ToLowerInvariant(), clip));
+        }
+        var anim = unit.AddComponent<Animator>();
+        anim.controller = new AnimatorController("Test", states, "Idle", transitions);
+        return anim;
+    }
+
     private static int scenes;
 
     /// <summary>A unit with hit points and a health bar child, loaded in its own scene and started.</summary>

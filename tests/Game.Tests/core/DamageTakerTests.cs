@@ -1,4 +1,5 @@
 using Duskwall.Engine;
+using Duskwall.Engine.Animation;
 using Duskwall.Game.AI;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
@@ -49,6 +50,24 @@ public class DamageTakerTests
         Assert.Equal(0f, unit.currentHitpoints);
         Assert.Equal([EventNames.UnitKilled], seen);
         game.Host.Step();
+        Assert.False(unit.Owner.Exists());
+        Assert.Equal([EventNames.UnitKilled, EventNames.UnitDie], seen);
+    }
+
+    [Fact]
+    public void A_unit_with_a_Die_clip_plays_it_and_is_removed_when_it_ends()
+    {
+        using var game = new GameWorld();
+        var seen = game.Listen(EventNames.UnitKilled, EventNames.UnitDie);
+        var anim = default(Animator);
+        var unit = game.Unit(10f, setUp: u => anim = u.AnimatorWith(("Die", 0.5f)));
+
+        unit.TakeDamage(10f, DamageType.Physical);
+        Assert.True(anim!.IsInState("Die"));
+        game.Host.RunGameSeconds(0.4);
+        Assert.True(unit.Owner.Exists());
+        Assert.Equal([EventNames.UnitKilled], seen);
+        game.Host.RunGameSeconds(0.2);
         Assert.False(unit.Owner.Exists());
         Assert.Equal([EventNames.UnitKilled, EventNames.UnitDie], seen);
     }
