@@ -1,6 +1,9 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Desktop;
 using Duskwall.Engine.Desktop.Art;
+using Duskwall.Engine.Desktop.Audio;
+using Duskwall.Engine.Platform;
+using Duskwall.Engine.UI;
 using Duskwall.Engine.Desktop.Diagnostics;
 using Duskwall.Engine.Desktop.Drawing;
 using Duskwall.Engine.Desktop.Sample;
@@ -12,10 +15,10 @@ public static class DesktopLaunch
 {
     public static int Run(LaunchSettings settings, WindowSettings window)
     {
-        var contentRoot = ContentRoot.Find();
-        if (contentRoot is null)
+        var contentRoot = GameServices.ContentDirectory;
+        if (!Directory.Exists(Path.Combine(contentRoot, "fonts")))
         {
-            Console.Error.WriteLine($"duskwall: no content folder found (looked for content/fonts above {AppContext.BaseDirectory} and {Environment.CurrentDirectory})");
+            Console.Error.WriteLine($"duskwall: no content folder found (looked for content/scenes above {AppContext.BaseDirectory} and {Environment.CurrentDirectory})");
             return 1;
         }
         var options = new DesktopOptions
@@ -32,12 +35,24 @@ public static class DesktopLaunch
         if (window.BenchDraw)
             return DrawBenchmark.Run(options);
 
-        var services = GameServices.Create(settings);
+        if (DesktopHost.MissingDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"{noDisplay}: {DesktopHost.VirtualScreenHint}");
+            return DesktopHost.ExitNoDisplay;
+        }
+        var services = GameServices.Create(settings, MonoGameSoundService.Open(new ConsoleLog()));
         var sceneName = settings.Scene ?? HeadlessLaunch.TitleScene;
         var gameContent = GameServices.CreateContent(services);
         // The sample scene is drawn in code until the content holds one of its own.
-        var sample = sceneName == SampleScene.SceneName && gameContent.BuildScene(sceneName) is null;
-        var world = new World(sample ? SampleScene.Content() : gameContent, services);
+        var sample = sceneName == SampleScene.SceneName && !gameContent.HasScene(sceneName);
+        if (!sample && gameContent.SceneErrors(sceneName) is { Count: > 0 } errors)
+        {
+            foreach (var e in errors)
+                Console.Error.WriteLine(e);
+            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+            return 1;
+        }
+        var world = sample ? new World(SampleScene.Content(), services) : GameServices.CreateWorld(services, gameContent);
         SampleArt? art = null;
         SampleScene? scene = null;
         var app = new DesktopApp
@@ -47,7 +62,7 @@ public static class DesktopLaunch
                 ? [ArtLoading.Step(Path.Combine(contentRoot, "art"), ArtCacheLocation.Resolve(), world),
                     new LoadingStep("Preparing the sample art", _ => { }, device => art = SampleArt.Create(device))]
                 : [ArtLoading.Step(Path.Combine(contentRoot, "art"), ArtCacheLocation.Resolve(), world)],
-            Draw = sample ? (w, list) => scene!.Fill(w, list) : static (_, _) => { },
+            Draw = sample ? (w, list) => scene!.Fill(w, list) : static (w, list) => UiSystem.Of(w).AppendTo(list),
             Start = w =>
             {
                 if (art is not null)
@@ -63,23 +78,5 @@ public static class DesktopLaunch
         {
             art?.Dispose();
         }
-    }
-}
-
-/// <summary>Finds the game's content folder: beside the program or in a folder above it (a source checkout).</summary>
-public static class ContentRoot
-{
-    public static string? Find()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (Directory.Exists(Path.Combine(candidate, "fonts")))
-                    return candidate;
-            }
-        }
-        return null;
     }
 }

@@ -1,6 +1,6 @@
-using Duskwall.Engine;
+using Duskwall.Engine.Audio;
+using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
-using Duskwall.Engine.Platform;
 
 namespace Duskwall;
 
@@ -11,9 +11,19 @@ public static class HeadlessLaunch
 
     public static int Run(LaunchSettings settings)
     {
-        var services = GameServices.Create(settings);
-        var world = new World(GameServices.CreateContent(services), services);
+        var services = GameServices.Create(settings, new SilentSoundService());
+        ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
+        var content = GameServices.CreateContent(services);
+        var world = GameServices.CreateWorld(services, content);
         var sceneName = settings.Scene ?? TitleScene;
+        var errors = content.SceneErrors(sceneName);
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors)
+                Console.Error.WriteLine(e);
+            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+            return 1;
+        }
         if (!world.LoadSceneNow(sceneName))
             return 1;
         var host = new HeadlessHost(world);
@@ -21,25 +31,4 @@ public static class HeadlessLaunch
         world.Quit();
         return 0;
     }
-}
-
-/// <summary>The services every start creates the same way, window or not.</summary>
-public static class GameServices
-{
-    public static Services Create(LaunchSettings settings)
-    {
-        var log = new ConsoleLog();
-        var app = AppInfo.FromAssembly(typeof(GameServices).Assembly);
-        return new Services
-        {
-            Log = log,
-            Random = settings.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.Fresh(),
-            Clock = new SystemClock(),
-            Urls = new SystemUrlOpener(log),
-            App = app,
-            DataDirectory = DataDirectory.Prepare(settings.DataDir ?? DataDirectory.Default(app.Identifier)),
-        };
-    }
-
-    public static IContentSource CreateContent(Services services) => new CodeContentSource();
 }

@@ -7,6 +7,9 @@ namespace Duskwall.Engine;
 /// <summary>A part of the engine that works at fixed points of the frame (physics, drawing lists).</summary>
 public interface IWorldModule
 {
+    /// <summary>After the fixed steps, before the frame updates (the interface routes pointer input here).</summary>
+    void BeforeUpdate(World world) { }
+
     /// <summary>After the fixed-step callbacks of each fixed step (trigger contacts are reported here).</summary>
     void AfterFixedStep(World world) { }
 
@@ -77,7 +80,13 @@ public sealed class World
     public int RunningSequenceCount => Sequences.RunningCount;
 
     public void AddModule(IWorldModule module) => modules.Add(module);
-    public T? GetModule<T>() where T : class, IWorldModule => modules.OfType<T>().FirstOrDefault();
+    public T? GetModule<T>() where T : class, IWorldModule
+    {
+        foreach (var m in modules)
+            if (m is T t)
+                return t;
+        return null;
+    }
 
     // ---- frame loop ----
 
@@ -116,6 +125,7 @@ public sealed class World
         }
 
         RunPendingStarts();
+        RunModules(static (m, w) => m.BeforeUpdate(w));
         updateList.Walk(CallUpdate, ReportCallback);
         Sequences.AfterUpdate();
         RunModules(static (m, w) => m.AfterUpdate(w));
@@ -222,18 +232,6 @@ public sealed class World
             {
                 ReportException(e, modules[i].GetType().Name);
             }
-        }
-    }
-
-    private void Guard(Action action, object where)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            ReportException(e, where.ToString() ?? "?");
         }
     }
 

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Reflection;
+using Duskwall.Engine;
+using Duskwall.Engine.Animation;
+using Duskwall.Engine.Audio;
+using Duskwall.Engine.Content;
+using Duskwall.Engine.Hosting;
+using Duskwall.Engine.Localization;
+using Duskwall.Engine.Platform;
+using Duskwall.Engine.Timeline;
+
+namespace Duskwall;
+
+/// <summary>
+/// What every start wires the same way, window or not: the platform services, the sound output and
+/// library, the string tables, the animation and cinematic files, and the content source.
+/// </summary>
+public static class GameServices
+{
+    /// <summary>Where content finds component classes by name: the engine's and the game's.</summary>
+    public static Assembly[] ComponentAssemblies => [typeof(World).Assembly, Assembly.Load(new AssemblyName("Duskwall.Game"))];
+
+    public static string ContentDirectory => Engine.Platform.ContentRoot.Locate();
+
+    /// <summary>The services of a run; the sound output is the backend's (silent without a window or a device).</summary>
+    public static Services Create(LaunchSettings settings, ISoundService sound)
+    {
+        var log = new ConsoleLog();
+        var app = AppInfo.FromAssembly(typeof(GameServices).Assembly);
+        var services = new Services
+        {
+            Log = log,
+            Random = settings.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.Fresh(),
+            Clock = new SystemClock(),
+            Urls = new SystemUrlOpener(log),
+            App = app,
+            DataDirectory = DataDirectory.Prepare(settings.DataDir ?? DataDirectory.Default(app.Identifier)),
+        };
+        services.Set(sound);
+        var content = ContentDirectory;
+        RegisterAssets(services.Assets, content, log);
+        var i18n = Path.Combine(content, "i18n");
+        var language = LanguageChoice.Resolve(settings.Lang, CultureInfo.CurrentUICulture, TranslationCatalog.ListLanguages(i18n));
+        var localization = new LocalizationService(i18n, language, log);
+        localization.StartLoading();
+        services.Set(localization);
+        return services;
+    }
+
+    /// <summary>Sound clips, animation clips and controllers, cinematic sequences (sprites come from the art step).</summary>
+    public static void RegisterAssets(AssetCatalog assets, string content, ILog log)
+    {
+        var sounds = SoundLibrary.LoadAsync(Path.Combine(content, "sound"));
+        assets.RegisterLoader<AudioClip>(
+            name => Library(sounds, log).TryGet(name, out var clip) ? clip : null,
+            () => Library(sounds, log).Names);
+        AnimationLibrary.Register(assets, Path.Combine(content, "anims"));
+        SequenceLibrary.Register(assets, Path.Combine(content, "sequences"));
+    }
+
+    private static SoundLibrary Library(Task<SoundLibrary> loading, ILog log)
+    {
+        var first = !loading.IsCompleted;
+        var library = loading.GetAwaiter().GetResult();
+        if (first)
+            foreach (var error in library.Errors)
+                log.Error(error.ToString());
+        return library;
+    }
+
+    public static YamlContentSource CreateContent(Services services) =>
+        new(ContentDirectory, ComponentAssemblies, services);
+
+    /// <summary>A world over the game's content with the per-frame service pump.</summary>
+    public static World CreateWorld(Services services, YamlContentSource content)
+    {
+        var world = new World(content, services);
+        world.AddModule(new ServicePump());
+        return world;
+    }
+}
