@@ -1,3 +1,4 @@
+using Duskwall.Engine;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 
@@ -6,11 +7,19 @@ namespace Duskwall.Game.SkillsTree;
 /// <summary>
 /// What the player's progress does to a battle: stateless rules that read the slot in play each time they
 /// are called and change the component they are given. Without a save manager (a bare test scene) nothing
-/// is owned and the default title counts.
+/// is owned and no title is worn.
 /// </summary>
 public static class Skills
 {
-    private static Slot? CurrentSlot() => DataManager.instance?.progress is null ? null : DataManager.instance.GetCurrentSaveSlot();
+    // The advanced towers, each unlocked by the skill of its own name; tier-1 towers are always allowed.
+    private static readonly string[] LockableTowers =
+    [
+        "L2_Assassin", "L2_Tromblon", "L2_LightPriest", "L2_DarkPriest", "L2_Archer", "L2_Bard", "L2_DemonHunter",
+        "L2_Templier", "L3_Paladin", "L3_Demoniste", "L3_Exorcist", "L3_GreatPriest", "L3_Baliste", "L3_Canon",
+        "L3_Quinn", "L3_LameNoire",
+    ];
+
+    private static Slot? CurrentSlot() => DataManager.instance.Exists() ? DataManager.instance.GetCurrentSaveSlot() : null;
 
     private static bool IsOwned(string skillName) => CurrentSlot()?.skills.Contains(skillName) ?? false;
 
@@ -61,5 +70,21 @@ public static class Skills
             "cavalier_noir" => duration + 2f,
             _ => duration,
         };
+    }
+
+    /// <summary>The quest "Alucard" grants one more life in every level.</summary>
+    public static int GetLifeNumberIfQuest(int life) => IsOwned("C_Alucard") ? life + 1 : life;
+
+    /// <summary>Removes from the level's list the advanced towers whose skill is not owned.</summary>
+    public static void LockUnpurchasedTowers(List<ObjectTemplate> allowedTowers)
+    {
+        foreach (var name in LockableTowers)
+            LockUnpurchasedTower(allowedTowers, name);
+    }
+
+    public static void LockUnpurchasedTower(List<ObjectTemplate> allowedTowers, string towerName)
+    {
+        if (!IsOwned(towerName))
+            allowedTowers.RemoveAll(t => t.Name == towerName);
     }
 }
