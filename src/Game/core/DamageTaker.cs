@@ -2,8 +2,12 @@ using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Animation;
 using Duskwall.Engine.Audio;
+using Duskwall.Engine.Physics;
+using Duskwall.Engine.Rendering;
+using Duskwall.Engine.UI;
 using Duskwall.Game.AI;
 using Duskwall.Game.Audio;
+using Duskwall.Game.BattleUi;
 using Duskwall.Game.SkillsTree;
 
 namespace Duskwall.Game.Core;
@@ -16,6 +20,7 @@ public sealed class DamageTaker : Component
 {
     /// <summary>A boss loses at most this much per hit.</summary>
     public const float BOSS_MAX_DAMAGE_PER_HIT = 5f;
+    public const string FLYING_UNITS_LAYER = "FlyingUnits";
 
     public float hitpoints = 1f;
     public float currentHitpoints;
@@ -30,6 +35,8 @@ public sealed class DamageTaker : Component
     public float originHealthBarWidth;
     public Color green = new(0.06f, 0.73f, 0.06f, 1f);
     public Color blue = new(0.18f, 0.75f, 0.75f, 1f);
+    /// <summary>Flashed on a hit; the first sprite among the unit's children when unset.</summary>
+    public SpriteRenderer? sprite;
 
     public bool IsDead => currentHitpoints <= 0f;
 
@@ -37,12 +44,15 @@ public sealed class DamageTaker : Component
     {
         Skills.ApplyDamageTakerModifierPurchased(this);
         currentHitpoints = hitpoints;
+        sprite ??= GetComponentInChildren<SpriteRenderer>(true);
     }
 
     protected override void Start()
     {
         if (healthBar is not null)
             originHealthBarWidth = healthBar.LocalScale.X;
+        if (Owner.Tag.Contains("Defender", StringComparison.Ordinal))
+            ColourBar(green);
         UpdateHealthBar();
     }
 
@@ -67,8 +77,12 @@ public sealed class DamageTaker : Component
             return;
 
         var d = EffectiveDamage(damage, damageType, armorPenetration);
-        if (!RandomTest.Succeeds(World, dodging))
+        if (RandomTest.Succeeds(World, dodging))
+            ShowWord("dodge");
+        else
         {
+            if (isCriticalHit)
+                ShowWord("crit");
             if (d >= currentHitpoints)
             {
                 currentHitpoints = 0f;
@@ -78,6 +92,8 @@ public sealed class DamageTaker : Component
             }
             currentHitpoints -= d;
             UpdateHealthBar();
+            if (!coroutineInProgress && sprite is not null)
+                StartSequence(HitFlash(sprite));
         }
         if (isTrigger)
             Owner.SendMessage("OnDamage");
@@ -102,9 +118,55 @@ public sealed class DamageTaker : Component
     {
         if (healthBar is null)
             return;
+        if (Owner.Name == "Spirit(Clone)")
+            ColourBar(blue);
         var scale = healthBar.LocalScale;
         healthBar.LocalScale = new Vector3(originHealthBarWidth * currentHitpoints / hitpoints, scale.Y, 0f);
         healthBar.SetActive(currentHitpoints / hitpoints != 1f);
+    }
+
+    /// <summary>A word floating over the unit for a second, from the battle screen's template (none without a battle screen).</summary>
+    private void ShowWord(string word)
+    {
+        if (World.FindObjectOfType<TextManager>()?.criticalText is not { } template)
+            return;
+        var floating = World.Instantiate(template, parent: Owner);
+        foreach (var renderer in floating.GetComponentsInChildren<Renderer>(true))
+            renderer.sortingLayerName = FLYING_UNITS_LAYER;
+        if (floating.FindChild("Text")?.GetComponent<Label>() is { } label)
+            label.text = word;
+        floating.LocalScale = floating.LocalScale with { X = Owner.LocalScale.X };
+        World.Destroy(floating, 1f);
+    }
+
+    private void ColourBar(Color colour)
+    {
+        if (healthBar?.GetComponent<SpriteRenderer>() is { } bar)
+            bar.color = colour;
+    }
+
+    /// <summary>Darkens the sprite a little and back over <see cref="damageDisplayTime"/>, in fixed steps.</summary>
+    private IEnumerator<Wait> HitFlash(SpriteRenderer target)
+    {
+        coroutineInProgress = true;
+        var remembered = target.color;
+        var half = damageDisplayTime * 0.5f;
+        for (var t = 0f; t < damageDisplayTime; t += Time.FixedDeltaTime)
+        {
+            target.color = Color.Lerp(remembered, Color.Black, PingPong(t, half));
+            yield return Wait.NextFixedStep;
+        }
+        target.color = remembered;
+        coroutineInProgress = false;
+    }
+
+    /// <summary>Rises from 0 to <paramref name="length"/> and falls back, over and over.</summary>
+    private static float PingPong(float t, float length)
+    {
+        if (length <= 0f)
+            return 0f;
+        var m = t % (2f * length);
+        return m <= length ? m : 2f * length - m;
     }
 
     private void Die()
@@ -122,6 +184,12 @@ public sealed class DamageTaker : Component
             else
                 AudioManager.instance.PlayDie(dieSfx, false);
         }
+        foreach (var collider in GetComponentsInChildren<Collider>(true))
+            collider.Enabled = false;
+        if (GetComponentInChildren<NavAgent>(true) is { } nav)
+            nav.Enabled = false;
+        if (GetComponent<EffectControl>() is { } effects)
+            effects.Enabled = false;
         if (GetComponentInChildren<Animator>() is { } anim && anim.HasClip("Die"))
         {
             anim.SetTrigger("die");

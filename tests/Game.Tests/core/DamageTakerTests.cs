@@ -1,6 +1,7 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Animation;
-using Duskwall.Game.AI;
+using Duskwall.Engine.Physics;
+using Duskwall.Engine.Rendering;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 
@@ -28,7 +29,7 @@ public class DamageTakerTests
             t.physicalResistance = physical;
             t.magicalResistance = magical;
             if (boss)
-                u.AddComponent<Boss>();
+                u.AddComponent<Duskwall.Game.AI.Boss>();
         });
 
         unit.TakeDamage(damage, type, false, penetration);
@@ -104,14 +105,19 @@ public class DamageTakerTests
             probe = u.AddComponent<DamageProbe>();
         });
 
+        game.AddTextManager();
         game.Services.Random = new SetDraws(9, 10);
         unit.TakeDamage(30f, DamageType.Physical);
         Assert.Equal(100f, unit.currentHitpoints);
         Assert.Equal(1, probe!.onDamage);
+        Assert.Equal(["dodge"], unit.Owner.WordsOver());
 
-        unit.TakeDamage(30f, DamageType.Physical);
+        unit.TakeDamage(30f, DamageType.Physical, isCriticalHit: true);
         Assert.Equal(70f, unit.currentHitpoints);
         Assert.Equal(2, probe.onDamage);
+        Assert.Equal(["dodge", "crit"], unit.Owner.WordsOver());
+        game.Host.RunGameSeconds(1.05);
+        Assert.Empty(unit.Owner.WordsOver());
     }
 
     [Fact]
@@ -133,6 +139,57 @@ public class DamageTakerTests
         unit.TakeDamage(7f, DamageType.Physical);
 
         Assert.Equal(1, probe!.onDamage);
+    }
+
+    [Fact]
+    public void A_hit_darkens_the_sprite_for_the_display_time_and_restores_it()
+    {
+        using var game = new GameWorld();
+        var unit = game.Unit(100f, setUp: u => u.AddComponent<SpriteRenderer>().color = new Color(1f, 0.5f, 0.5f));
+        var sprite = unit.Owner.GetComponent<SpriteRenderer>()!;
+        Assert.Same(sprite, unit.sprite);
+
+        unit.TakeDamage(1f, DamageType.Physical);
+        unit.TakeDamage(1f, DamageType.Physical);
+        var darkest = 1f;
+        for (var i = 0; i < 14; i++)
+        {
+            game.Host.Step();
+            darkest = Math.Min(darkest, sprite.color.r);
+        }
+
+        Assert.InRange(darkest, 0.89f, 0.99f);
+        Assert.False(unit.coroutineInProgress);
+        Assert.Equal(new Color(1f, 0.5f, 0.5f), sprite.color);
+    }
+
+    [Fact]
+    public void Defenders_and_spirits_have_their_bar_colours()
+    {
+        using var game = new GameWorld();
+        var defender = game.Unit(10f, "Defender");
+        var spirit = game.Unit(10f, name: "Spirit(Clone)");
+        Assert.Equal(defender.green, defender.healthBar!.GetComponent<SpriteRenderer>()!.color);
+        Assert.Equal(spirit.blue, spirit.healthBar!.GetComponent<SpriteRenderer>()!.color);
+    }
+
+    [Fact]
+    public void A_dying_unit_stops_moving_being_found_and_running_effects()
+    {
+        using var game = new GameWorld();
+        var anim = default(Animator);
+        var unit = game.Unit(10f, setUp: u =>
+        {
+            u.AddComponent<NavAgent>();
+            u.AddComponent<EffectControl>();
+            anim = u.AnimatorWith(("Die", 1f));
+        });
+        unit.TakeDamage(10f, DamageType.Physical);
+
+        Assert.False(unit.GetComponent<NavAgent>()!.Enabled);
+        Assert.False(unit.GetComponent<EffectControl>()!.Enabled);
+        Assert.All(unit.Owner.GetComponentsInChildren<Collider>(true), c => Assert.False(c.Enabled));
+        Assert.True(unit.Enabled);
     }
 
     [Theory]
