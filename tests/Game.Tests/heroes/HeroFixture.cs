@@ -21,7 +21,7 @@ internal sealed class HeroFixture : IDisposable
     public static readonly Vector3 SpawnPoint = new(2f, 1f, 0f);
 
     public HeroFixture(string heroName = "Jeanne", Action<Slot>? slot = null, Action<SceneObject>? heroSetUp = null,
-        ObjectTemplate? spellTemplate = null)
+        ObjectTemplate? spellTemplate = null, ObjectTemplate? heroTemplate = null)
     {
         Game = new GameWorld();
         Game.Host.SetScreenSize(1000, 1000);
@@ -53,7 +53,7 @@ internal sealed class HeroFixture : IDisposable
         Portrait.heroes =
         [
             new HeroAndSpell { name = "Other", heroPrefab = HeroTemplate("Other", null) },
-            new HeroAndSpell { name = heroName, heroPrefab = HeroTemplate(heroName, heroSetUp), spellPrefab = SpellIcon },
+            new HeroAndSpell { name = heroName, heroPrefab = heroTemplate ?? HeroTemplate(heroName, heroSetUp), spellPrefab = SpellIcon },
         ];
         var flag = new SceneObject("Flag");
         Portrait.flagPrefab = new ObjectTemplate("Flag", flag);
