@@ -1,31 +1,30 @@
 using Duskwall.Engine;
+using Duskwall.Game.AI;
+using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.BattleUi;
 
 /// <summary>
 /// Who a tap on a collider is about: the tower it belongs to, else the unit, else the chest, else the
-/// collider's own object. The owners are known by their role names, so the battle screen does not depend
-/// on the tower, unit and chest code being present.
+/// collider's own object.
 /// </summary>
 public static class ClickOwner
 {
-    private static readonly string[] OwnerRoles = ["Tower", "AiBehavior", "Chest"];
+    // The chests of the campaign are not part of every build: they are known by their class name.
+    private const string CHEST_ROLE = "Chest";
 
-    public static SceneObject Of(SceneObject hit)
+    public static SceneObject Of(SceneObject hit) =>
+        hit.GetComponentInParent<Tower>()?.Owner
+        ?? hit.GetComponentInParent<AiBehavior>()?.Owner
+        ?? ChestOf(hit)
+        ?? hit;
+
+    private static SceneObject? ChestOf(SceneObject hit)
     {
-        foreach (var role in OwnerRoles)
-            for (var o = hit; o is not null; o = o.Parent)
-                if (HasRole(o, role))
+        for (var o = hit; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c.GetType().Name == CHEST_ROLE)
                     return o;
-        return hit;
-    }
-
-    private static bool HasRole(SceneObject obj, string role)
-    {
-        foreach (var c in obj.Components)
-            for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
-                if (t.Name == role)
-                    return true;
-        return false;
+        return null;
     }
 }

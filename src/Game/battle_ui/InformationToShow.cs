@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskwall.Engine;
 using Duskwall.Engine.Physics;
+using Duskwall.Game.AI;
 using Duskwall.Game.Core;
 
 namespace Duskwall.Game.BattleUi;
@@ -34,8 +35,8 @@ public sealed class InformationToShow : Component
     public string gold = NO_VALUE;
 
     public DamageTaker? damageTaker;
-    public Attack? attackRanged;
-    public Attack? attackMelee;
+    public AttackRanged? attackRanged;
+    public AttackMelee? attackMelee;
     public NavAgent? navAgent;
     public Price? price;
 
@@ -51,8 +52,8 @@ public sealed class InformationToShow : Component
         navAgent = owner.GetComponent<NavAgent>();
         damageTaker = owner.GetComponent<DamageTaker>();
         price = owner.GetComponent<Price>();
-        attackRanged = owner.FindChild("RangedAttack")?.GetComponent<Attack>();
-        attackMelee = owner.FindChild("MeleeAttack")?.GetComponent<Attack>();
+        attackRanged = owner.FindChild("RangedAttack")?.GetComponent<AttackRanged>();
+        attackMelee = owner.FindChild("MeleeAttack")?.GetComponent<AttackMelee>();
         ComputeStaticStats();
         ComputeDynamicStats();
     }
@@ -76,7 +77,7 @@ public sealed class InformationToShow : Component
         {
             if (attackChild.GetComponent<CircleCollider>() is { } circle)
                 range = Text(circle.radius * 10f);
-            canAttackAir = SensingArea.Tags(attackChild).Contains("FlyingEnemy");
+            canAttackAir = attackChild.GetComponentInChildren<AiTriggerCollider>(includeInactive: true)?.tags.Contains("FlyingEnemy") ?? false;
         }
         if (price is not null)
             gold = price.price.ToString(CultureInfo.CurrentCulture);
@@ -84,7 +85,7 @@ public sealed class InformationToShow : Component
 
     public void ComputeDynamicStats()
     {
-        if ((attackRanged ?? attackMelee) is { } attack)
+        if (((Attack?)attackRanged ?? attackMelee) is { } attack)
         {
             cooldown = Text(RoundEven(10f / attack.cooldown) / 10f);
             damageType = attack.damageType;

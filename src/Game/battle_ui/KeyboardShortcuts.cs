@@ -3,6 +3,7 @@ using Duskwall.Engine;
 using Duskwall.Engine.Input;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Core;
+using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.BattleUi;
 
@@ -73,26 +74,23 @@ public static class KeyboardShortcuts
             b.Click();
     }
 
-    /// <summary>The ring's icons are the action icons outside the battle interface, ordered clockwise from the top.</summary>
+    /// <summary>The ring's icons are the action icons that carry a tower action, ordered clockwise from the top around their ring.</summary>
     private static void PickRingIcon(UiManager ui, int index)
     {
         var icons = new List<SceneObject>();
         foreach (var icon in ui.World.FindAllWithTag(UiManager.ACTION_ICON_TAG))
-            if (icon.Scene != ui.Owner.Scene)
+            if (icon.GetComponent<TowerAction>() is not null)
                 icons.Add(icon);
         if (index >= icons.Count)
             return;
-        var centre = Vector2.Zero;
-        foreach (var icon in icons)
-            centre += icon.Position2;
-        centre /= icons.Count;
-        icons.Sort((a, b) => ClockAngle(a.Position2 - centre).CompareTo(ClockAngle(b.Position2 - centre)));
+        icons.Sort((a, b) => ClockAngle(a).CompareTo(ClockAngle(b)));
         EventManager.TriggerEvent(EventNames.UserUiClick, icons[index]);
     }
 
-    /// <summary>0 at the top, growing clockwise.</summary>
-    private static float ClockAngle(Vector2 d)
+    /// <summary>Around the ring's centre (the icon's parent): 0 at the top, growing clockwise.</summary>
+    private static float ClockAngle(SceneObject icon)
     {
+        var d = icon.Position2 - (icon.Parent?.Position2 ?? Vector2.Zero);
         var a = MathF.Atan2(d.X, d.Y);
         return a < 0 ? a + 2 * MathF.PI : a;
     }
