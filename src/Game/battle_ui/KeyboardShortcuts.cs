@@ -10,22 +10,13 @@ namespace Duskwall.Game.BattleUi;
 /// <summary>
 /// The desktop keys of the battle: Space pauses and resumes, N calls the next wave early while the early
 /// call is offered, 1 to 4 pick the icons of the open action ring (clockwise from the top). The back key
-/// (Escape) opens the menu through <see cref="Cameras.Mobile"/>.
+/// (Escape) opens the menu through <see cref="Cameras.Mobile"/>. The pause menu lists them ("shortcuts-battle").
 /// </summary>
 public static class KeyboardShortcuts
 {
     public const Key PAUSE = Key.Space;
     public const Key EARLY_CALL = Key.N;
     public static readonly Key[] RingIcons = [Key.D1, Key.D2, Key.D3, Key.D4];
-
-    /// <summary>The lines the pause menu lists.</summary>
-    public static readonly string[] Help =
-    [
-        "Space: pause / resume",
-        "N: call the next wave early",
-        "1-4: pick an icon of the open ring",
-        "Esc: this menu",
-    ];
 
     public static void Handle(UiManager ui)
     {

@@ -181,6 +181,9 @@ public partial class UiManager
 
     public void ExitFromLevel() => LoadScene(exitSceneName);
 
+    /// <summary>Closes the game (the end panels' way out until the campaign map exists).</summary>
+    public void QuitGame() => World.Quit();
+
     public void LaunchLevelStart()
     {
         World.Find("StartWave")?.SetActive(false);
