@@ -3,6 +3,7 @@ using Duskwall.Engine.Desktop;
 using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Desktop.Audio;
 using Duskwall.Engine.Platform;
+using Duskwall.Engine.Rendering;
 using Duskwall.Engine.Desktop.Diagnostics;
 using Duskwall.Engine.Desktop.Drawing;
 using Duskwall.Engine.Desktop.Sample;
@@ -61,12 +62,12 @@ public static class DesktopLaunch
                 ? [ArtLoading.Step(Path.Combine(contentRoot, "art"), ArtCacheLocation.Resolve(), world),
                     new LoadingStep("Preparing the sample art", _ => { }, device => art = SampleArt.Create(device))]
                 : [ArtLoading.Step(Path.Combine(contentRoot, "art"), ArtCacheLocation.Resolve(), world)],
-            Draw = sample ? (w, list) => scene!.Fill(w, list) : static (_, _) => { },
+            Draw = sample ? (w, list) => scene!.Fill(w, list) : static (w, list) => FrameRenderer.Of(w).Render(list),
             Start = w =>
             {
                 if (art is not null)
                     scene = new SampleScene(art, Engine.Desktop.Text.FontLibrary.PreferredDefault);
-                return w.LoadSceneNow(sceneName);
+                return sample ? w.LoadSceneNow(sceneName) : GameServices.StartIn(w, sceneName);
             },
         };
         try

@@ -31,6 +31,9 @@ public sealed class LaunchOptions
             scene, dataDir, headless, seconds, seed, lang,
         };
         window.AddTo(root);
+        var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
+        validate.SetAction(_ => ContentCheck.Run(Console.Out));
+        root.Subcommands.Add(validate);
         root.SetAction(result => Launch(new LaunchSettings(
             result.GetValue(scene),
             result.GetValue(dataDir),

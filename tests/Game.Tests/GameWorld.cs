@@ -39,6 +39,19 @@ public sealed class GameWorld : IDisposable
         World.LoadSceneNow(name, additive: true);
     }
 
+    /// <summary>Brings up the save manager (with this world's own data folder), as the title screen does.</summary>
+    public Duskwall.Game.Progress.DataManager AddSaveManager()
+    {
+        Directory.CreateDirectory(Services.DataDirectory);
+        Load("__Save", () =>
+        {
+            var holder = new SceneObject("DataManager");
+            holder.AddComponent<Duskwall.Game.Progress.DataManager>();
+            return [holder];
+        });
+        return Duskwall.Game.Progress.DataManager.instance!;
+    }
+
     /// <summary>Collects every raise of the named events, in order, as "Name:param".</summary>
     public List<string> Listen(params string[] eventNames)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskwall.Engine.Physics;
 
 namespace Duskwall.Engine;
 
@@ -75,6 +76,17 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroyed() { }
     protected internal virtual void OnApplicationQuit() { }
+
+    // ---- trigger contacts (every component of a collider's object gets them, enabled or not) ----
+
+    /// <summary>The first fixed step in which <paramref name="other"/> overlaps a collider of this object.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Every fixed step of an overlap, the first included.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>The first fixed step after an overlap ended, or after either collider was switched off or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     // ---- shortcuts ----
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();

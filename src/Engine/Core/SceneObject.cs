@@ -139,11 +139,18 @@ public sealed class SceneObject
 
     private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
 
+    /// <summary>
+    /// Told when the world transform goes stale (this object or an ancestor moved) after it was last
+    /// read; physics keeps its grid current this way without scanning every collider.
+    /// </summary>
+    internal ITransformObserver? TransformObserver { get; set; }
+
     private void MarkDirty()
     {
         if (worldDirty)
             return;
         worldDirty = true;
+        TransformObserver?.WorldTransformChanged(this);
         foreach (var child in children)
             child.MarkDirty();
     }
@@ -411,4 +418,10 @@ public sealed class SceneObject
     }
 
     public override string ToString() => Name;
+}
+
+/// <summary>Something that follows an object's world transform (see <see cref="SceneObject.TransformObserver"/>).</summary>
+internal interface ITransformObserver
+{
+    void WorldTransformChanged(SceneObject obj);
 }

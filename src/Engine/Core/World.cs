@@ -80,7 +80,13 @@ public sealed class World
     public int RunningSequenceCount => Sequences.RunningCount;
 
     public void AddModule(IWorldModule module) => modules.Add(module);
-    public T? GetModule<T>() where T : class, IWorldModule => modules.OfType<T>().FirstOrDefault();
+    public T? GetModule<T>() where T : class, IWorldModule
+    {
+        foreach (var m in modules)
+            if (m is T t)
+                return t;
+        return null;
+    }
 
     // ---- frame loop ----
 
@@ -304,14 +310,17 @@ public sealed class World
             ActiveScene = null;
     }
 
-    /// <summary>Keeps a root object (and its subtree) alive across scene changes.</summary>
+    /// <summary>Keeps the object's whole tree (from its root) alive across scene changes.</summary>
     public void MakePersistent(SceneObject obj)
     {
-        if (obj.Parent is not null)
-            obj.SetParent(null);
-        obj.Scene?.RemoveRoot(obj);
-        obj.SetSceneRecursive(persistentScene);
-        persistentScene.AddRoot(obj);
+        var root = obj;
+        while (root.Parent is not null)
+            root = root.Parent;
+        if (root.Scene == persistentScene)
+            return;
+        root.Scene?.RemoveRoot(root);
+        root.SetSceneRecursive(persistentScene);
+        persistentScene.AddRoot(root);
     }
 
     public Scene PersistentScene => persistentScene;

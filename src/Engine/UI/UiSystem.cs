@@ -10,7 +10,7 @@ namespace Duskwall.Engine.UI;
 /// after the world. Text is measured by the world's <see cref="ITextMeasurer"/> service, or by fixed
 /// metrics when none is set.
 /// </summary>
-public sealed class UiSystem : IWorldModule
+public sealed class UiSystem : IWorldModule, IScreenPass
 {
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> layers = [];
@@ -38,6 +38,7 @@ public sealed class UiSystem : IWorldModule
         {
             system = new UiSystem(world);
             world.AddModule(system);
+            FrameRenderer.Of(world).AddScreenPass(system, InterfacePassOrder);
         }
         return system;
     }
@@ -157,7 +158,12 @@ public sealed class UiSystem : IWorldModule
 
     // ---- drawing ----
 
-    /// <summary>Appends the interface as a screen pass; the host calls it after the world's passes.</summary>
+    /// <summary>The interface is drawn after the world and any other screen pass of lower order.</summary>
+    public const int InterfacePassOrder = 100;
+
+    public void Draw(World world, DrawList list) => AppendTo(list);
+
+    /// <summary>Appends the interface as a screen pass (the frame renderer calls it after the world's passes).</summary>
     public void AppendTo(DrawList list)
     {
         EnsureLayout();

@@ -1,5 +1,6 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Localization;
+using Duskwall.Engine.UI;
 
 namespace Duskwall.Game.Story;
 
@@ -22,10 +23,7 @@ public sealed class I18nManager : Component
         if (instance.Exists())
             return;
         instance = this;
-        var root = Owner;
-        while (root.Parent is not null)
-            root = root.Parent;
-        World.MakePersistent(root);
+        World.MakePersistent(Owner);
     }
 
     protected override void OnDestroyed()
@@ -68,6 +66,9 @@ public sealed class I18nManager : Component
             World.Log.Error(TranslationError);
         }
     }
+
+    /// <summary>Writes the translation into the label now, or when the tables are ready; it keeps its text until then.</summary>
+    public void FillTranslation(string key, Label label) => FillTranslation(key, text => label.text = text);
 
     private LocalizationService Service() =>
         service ??= World.Services.Get<LocalizationService>() ?? throw new InvalidOperationException("No localization service.");

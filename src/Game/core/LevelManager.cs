@@ -1,0 +1,89 @@
+using Duskwall.Engine;
+using Duskwall.Game.BattleUi;
+using Duskwall.Game.SkillsTree;
+
+namespace Duskwall.Game.Core;
+
+/// <summary>
+/// Runs one battle: brings in the battle interface, hands the enemy pool to the spawners, sets the
+/// starting gold and lives, and decides the end: "Defeat" when the lives run out or a boss is captured,
+/// "Victory" when every spawner has reported that its enemies are gone and no defeat came first.
+/// </summary>
+[ExecutionOrder(-100)]
+public class LevelManager : Component
+{
+    public string? levelUiSceneName;
+    public int goldAmount = 20;
+    public int defeatAttempts = 1;
+    public List<ObjectTemplate> allowedEnemies = [];
+    public List<ObjectTemplate> allowedTowers = [];
+    public List<ObjectTemplate> allowedSpells = [];
+
+    public UiManager? uiManager;
+    public int spawnNumbers;
+    public int beforeLooseCounter;
+    public bool triggered;
+
+    protected override void OnCreate()
+    {
+        if (!string.IsNullOrEmpty(levelUiSceneName))
+            World.LoadScene(levelUiSceneName, additive: true);
+        // The designer's list itself, so later changes to it (the skill lock) are seen by the build actions.
+        if (Owner.GetComponentInChildren<AllowedTowers>(includeInactive: true) is { } allowed)
+            allowedTowers = allowed.towers;
+    }
+
+    protected override void OnEnable()
+    {
+        EventManager.StartListening(EventNames.Captured, Captured);
+        EventManager.StartListening(EventNames.AllEnemiesAreDead, AllEnemiesAreDead);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.StopListening(EventNames.Captured, Captured);
+        EventManager.StopListening(EventNames.AllEnemiesAreDead, AllEnemiesAreDead);
+    }
+
+    protected override void Start()
+    {
+        uiManager = World.FindObjectOfType<UiManager>();
+        var spawners = World.FindObjectsOfType<SpawnPoint>();
+        spawnNumbers = spawners.Count;
+        if (spawnNumbers == 0)
+            World.Log.Error("Have no spawners");
+        foreach (var spawner in spawners)
+            spawner.randomEnemiesList = allowedEnemies;
+        uiManager?.SetGold(goldAmount);
+        beforeLooseCounter = Skills.GetLifeNumberIfQuest(defeatAttempts);
+        uiManager?.SetDefeatAttempts(beforeLooseCounter);
+        Skills.LockUnpurchasedTowers(allowedTowers);
+    }
+
+    /// <summary>One more spawner report is needed before victory (bound by level data).</summary>
+    public void incrementSpawnNumber() => spawnNumbers++;
+
+    public void Captured(SceneObject? obj, string? param)
+    {
+        if (beforeLooseCounter <= 0)
+            return;
+        beforeLooseCounter--;
+        uiManager?.TriggerBloodEffect();
+        uiManager?.SetDefeatAttempts(beforeLooseCounter);
+        if (beforeLooseCounter <= 0 || IsBoss(obj))
+        {
+            triggered = true;
+            EventManager.TriggerEvent(EventNames.Defeat);
+        }
+    }
+
+    public void AllEnemiesAreDead(SceneObject? obj, string? param)
+    {
+        spawnNumbers--;
+        if (spawnNumbers <= 0 && !triggered)
+            EventManager.TriggerEvent(EventNames.Victory);
+    }
+
+    // The boss marker belongs to the unit AI.
+    private static bool IsBoss(SceneObject? obj) => obj.Exists() && obj.Components.Any(c => c.GetType().Name == "Boss");
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using Duskwall.Engine;
+using Duskwall.Engine.Rendering;
+using Duskwall.Game.Story;
+using Duskwall.Game.Meta;
+using Duskwall.Game.Nightmare;
+using Duskwall.Game.Progress;
+
+namespace Duskwall.Game.Core;
+
+/// <summary>
+/// A spawner at the start of a road. On each "WaveStart" it sends its own list for that wave along its
+/// path; once its last wave is out and every enemy it sent is gone, it reports "AllEnemiesAreDead" once
+/// and switches itself off.
+/// </summary>
+public class SpawnPoint : Component
+{
+    /// <summary>One wave of a spawner: a delay, then the enemies in order; an empty entry draws from the pool.</summary>
+    public sealed class Wave
+    {
+        public float delayBeforeWave;
+        public List<ObjectTemplate?> enemies = [];
+    }
+
+    public float speedRandomizer = 0.2f;
+    public float unitSpawnDelay = 1.5f;
+    public List<Wave> waves = [];
+    public bool endlessWave;
+    public List<ObjectTemplate> randomEnemiesList = [];
+    public Pathway? path;
+    public List<SceneObject> activeEnemies = [];
+    public bool finished;
+
+    protected override void OnCreate() => path = Owner.GetComponentInParent<Pathway>(includeInactive: true);
+
+    protected override void OnEnable()
+    {
+        EventManager.StartListening(EventNames.WaveStart, WaveStart);
+        EventManager.StartListening(EventNames.UnitDie, UnitDie);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.StopListening(EventNames.WaveStart, WaveStart);
+        EventManager.StopListening(EventNames.UnitDie, UnitDie);
+    }
+
+    protected override void Update()
+    {
+        if (!finished || activeEnemies.Count > 0)
+            return;
+        EventManager.TriggerEvent(EventNames.AllEnemiesAreDead);
+        Owner.SetActive(false);
+    }
+
+    public void WaveStart(SceneObject? obj, string? param) => StartSequence(RunWave(ParseIndex(param)));
+
+    /// <summary>An enemy is gone (or no longer counts, as a charmed one): stop waiting for it.</summary>
+    public void UnitDie(SceneObject? obj, string? param)
+    {
+        if (obj is not null)
+            activeEnemies.Remove(obj);
+    }
+
+    /// <summary>The timed sequence of one wave, in game time.</summary>
+    public virtual IEnumerable<Wait> RunWave(int waveIdx)
+    {
+        if (waveIdx >= waves.Count)
+            yield break;
+        var wave = waves[waveIdx];
+        yield return Wait.Seconds(wave.delayBeforeWave);
+        if (endlessWave && waveIdx >= waves.Count - 1)
+        {
+            while (true)
+            {
+                var template = RandomEnemy();
+                if (template is null)
+                {
+                    LogNoEnemy();
+                    yield break;
+                }
+                activeEnemies.Add(Spawn(template));
+                yield return Wait.Seconds(unitSpawnDelay + 0.5f);
+            }
+        }
+        // A copy: nightmare mode may rewrite the list while the wave runs.
+        foreach (var entry in wave.enemies.ToArray())
+        {
+            var template = entry ?? RandomEnemy();
+            if (template is null)
+            {
+                LogNoEnemy();
+                yield break;
+            }
+            var enemy = Spawn(template);
+            RecordInCodex(enemy);
+            activeEnemies.Add(enemy);
+            yield return Wait.Seconds(unitSpawnDelay);
+        }
+        if (waveIdx + 1 == waves.Count)
+            finished = true;
+    }
+
+    /// <summary>Makes one enemy of the template at the spawner, cursed, on this road, at a spread speed.</summary>
+    protected SceneObject Spawn(ObjectTemplate template)
+    {
+        var enemy = World.Instantiate(template, Owner.Position, Owner.Rotation);
+        enemy.Name = template.Name;
+        NightmareCursedCards.ApplyCursed(enemy);
+        PatrolPath.Give(enemy, path);
+        if (enemy.GetComponent<NavAgent>() is { } agent)
+            agent.speed = World.Services.Random.Range(agent.speed * (1f - speedRandomizer), agent.speed * (1f + speedRandomizer));
+        return enemy;
+    }
+
+    private ObjectTemplate? RandomEnemy() =>
+        randomEnemiesList.Count == 0 ? null : randomEnemiesList[World.Services.Random.Range(0, randomEnemiesList.Count)];
+
+    private void LogNoEnemy() =>
+        World.Log.Error("Have no enemy prefab. Please specify enemies in Level Manager or in Spawn Point");
+
+    /// <summary>The first meeting of an enemy kind in this save slot shows the codex news.</summary>
+    private void RecordInCodex(SceneObject enemy)
+    {
+        if (DataManager.instance is not { } data)
+            return;
+        var codex = data.GetCurrentSaveSlot().codex;
+        if (codex.Contains(enemy.Name))
+            return;
+        var body = enemy.FindChild("Skin/Body")?.GetComponent<SpriteRenderer>()?.sprite;
+        World.FindObjectOfType<UmbraneNews>()?.DisplayNews(body, I18nKeys.NewsTitle, I18nKeys.CodexCompleted);
+        codex.Add(enemy.Name);
+    }
+
+    internal static int ParseIndex(string? param) =>
+        int.TryParse(param, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
+}
