@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Game.AI;
 using Duskwall.Game.Core;
+using Duskwall.Game.Heroes;
 
 namespace Duskwall.Game.Tests.AI;
 
@@ -178,9 +179,6 @@ public sealed class AiMovementTests
         f.Steps(1);
         Assert.Same(idle, unit.GetComponent<AiBehavior>()!.currentState);
     }
-
-    /// <summary>Stands in for the heroes' own component, which the follower finds by its type name.</summary>
-    public sealed class Hero : Component;
 
     [Fact]
     public void Follow_hero_walks_after_the_hero_and_stops_close_to_it()
