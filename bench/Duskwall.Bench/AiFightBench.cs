@@ -42,7 +42,7 @@ public class AiFightBench
             road.AddChild(new SceneObject("W1") { LocalPosition = new Vector3(length + 2f, 0f, 0f) }).AddComponent<Waypoint>();
             return [bus, road];
         });
-        foreach (var name in new[] { "Skeleton", "SkeletonArcher", "Crusader" })
+        foreach (var name in new[] { "Skeleton", "SkeletonArcher", "Guard" })
             content.AddTemplate(yaml.FindTemplate(name) ?? throw new InvalidOperationException($"No unit template {name}"));
         world = new World(content, services);
         world.LoadSceneNow("Road");
@@ -52,7 +52,7 @@ public class AiFightBench
         {
             var at = new Vector3(1f + d * 2f, (d % 3 - 1) * 0.1f, 0f);
             var spot = world.Instantiate(new SceneObject("Spot"), at);
-            var defender = world.Instantiate(world.LoadResource("Crusader")!, at);
+            var defender = world.Instantiate(world.LoadResource("Guard")!, at);
             defender.GetComponent<AiStateMove>()!.destination = spot;
             Immortal(defender);
         }

@@ -33,7 +33,7 @@ public sealed class RoadFightTests
         public SceneObject Defender(Vector2 spot)
         {
             var place = f.World.Instantiate(new SceneObject("Spot"), new Vector3(spot, 0));
-            var unit = f.World.Instantiate(f.World.LoadResource("Crusader")!, new Vector3(spot.X, spot.Y - 1f, 0));
+            var unit = f.World.Instantiate(f.World.LoadResource("Guard")!, new Vector3(spot.X, spot.Y - 1f, 0));
             unit.GetComponent<AiStateMove>()!.destination = place;
             return unit;
         }
@@ -47,11 +47,11 @@ public sealed class RoadFightTests
     public void A_skeleton_stops_at_the_defender_on_its_road_and_they_fight_until_one_falls()
     {
         using var b = new Battle();
-        var crusader = b.Defender(new Vector2(0, 0));
+        var guard = b.Defender(new Vector2(0, 0));
         var skeleton = b.Enemy("Skeleton", -4f);
         b.f.Seconds(1f);
-        Assert.IsType<AiStateIdle>(State(crusader));
-        Assert.True(Vector2.Distance(new Vector2(0, 0), crusader.Position2) < 0.05f);
+        Assert.IsType<AiStateIdle>(State(guard));
+        Assert.True(Vector2.Distance(new Vector2(0, 0), guard.Position2) < 0.05f);
         Assert.IsType<AiStatePatrol>(State(skeleton));
         Assert.True(skeleton.Position.X > -3.5f);
 
@@ -62,55 +62,55 @@ public sealed class RoadFightTests
         Assert.IsType<AiStateAttack>(State(skeleton));
         var where = skeleton.Position2;
         b.f.Steps(2);
-        Assert.IsType<AiStateAttack>(State(crusader));
-        Assert.Same(skeleton, crusader.GetComponent<AiStateAttack>()!.target);
-        Assert.Same(crusader, skeleton.GetComponent<AiStateAttack>()!.target);
+        Assert.IsType<AiStateAttack>(State(guard));
+        Assert.Same(skeleton, guard.GetComponent<AiStateAttack>()!.target);
+        Assert.Same(guard, skeleton.GetComponent<AiStateAttack>()!.target);
 
         b.f.Seconds(2f);
         Assert.Equal(where, skeleton.Position2);
         var skeletonHealth = skeleton.GetComponent<DamageTaker>()!;
-        var crusaderHealth = crusader.GetComponent<DamageTaker>()!;
+        var guardHealth = guard.GetComponent<DamageTaker>()!;
         Assert.True(skeletonHealth.currentHitpoints < skeletonHealth.hitpoints);
-        Assert.True(crusaderHealth.currentHitpoints < crusaderHealth.hitpoints);
+        Assert.True(guardHealth.currentHitpoints < guardHealth.hitpoints);
 
         b.f.Seconds(10f);
         Assert.False(skeleton.Exists());
-        Assert.True(crusader.Exists());
+        Assert.True(guard.Exists());
         // Nothing left to fight: back to its spot and standing.
         b.f.Seconds(1f);
-        Assert.IsType<AiStateIdle>(State(crusader));
+        Assert.IsType<AiStateIdle>(State(guard));
     }
 
     [Fact]
     public void Archers_shoot_from_behind_the_melee_line_and_a_wyvern_is_out_of_the_blades_reach()
     {
         using var b = new Battle();
-        var crusader = b.Defender(new Vector2(0, 0));
+        var guard = b.Defender(new Vector2(0, 0));
         b.f.Seconds(1f);
         var archer = b.Enemy("SkeletonArcher", -4f);
         var wyvern = b.Enemy("Wyvern", -5f);
-        var health = crusader.GetComponent<DamageTaker>()!;
+        var health = guard.GetComponent<DamageTaker>()!;
         var shotAt = false;
         for (var i = 0; i < 300 && !shotAt; i++)
         {
             b.f.Steps(1);
-            shotAt = health.currentHitpoints < health.hitpoints && Vector2.Distance(archer.Position2, crusader.Position2) > 1.5f;
+            shotAt = health.currentHitpoints < health.hitpoints && Vector2.Distance(archer.Position2, guard.Position2) > 1.5f;
         }
         Assert.True(shotAt);
         Assert.IsType<AiStateAttack>(State(archer));
-        // The archer stands at bow range, the crusader's blade cannot reach it.
-        Assert.IsNotType<AiStateAttack>(State(crusader));
+        // The archer stands at bow range, the guard's blade cannot reach it.
+        Assert.IsNotType<AiStateAttack>(State(guard));
 
         b.f.Seconds(3f);
-        Assert.Same(crusader, wyvern.GetComponent<AiStateAttack>()!.target);
-        Assert.Null(crusader.GetComponent<AiStateAttack>()!.target);
+        Assert.Same(guard, wyvern.GetComponent<AiStateAttack>()!.target);
+        Assert.Null(guard.GetComponent<AiStateAttack>()!.target);
     }
 
     [Fact]
-    public void A_mixed_wave_against_two_crusaders_ends_with_one_side_gone_and_the_rest_walking_on()
+    public void A_mixed_wave_against_two_guards_ends_with_one_side_gone_and_the_rest_walking_on()
     {
         using var b = new Battle();
-        var crusaders = new[] { b.Defender(new Vector2(0, 0.15f)), b.Defender(new Vector2(0, -0.15f)) };
+        var guards = new[] { b.Defender(new Vector2(0, 0.15f)), b.Defender(new Vector2(0, -0.15f)) };
         b.f.Seconds(1f);
         var enemies = new List<SceneObject>();
         for (var i = 0; i < 5; i++)
@@ -124,13 +124,13 @@ public sealed class RoadFightTests
         for (var i = 0; i < 3000; i++)
         {
             b.f.Steps(1);
-            fought |= crusaders.Any(c => c.Exists() && State(c) is AiStateAttack);
-            if (crusaders.All(c => !c.Exists()) || enemies.All(e => !e.Exists() || e.Position.X > 5.9f))
+            fought |= guards.Any(c => c.Exists() && State(c) is AiStateAttack);
+            if (guards.All(c => !c.Exists()) || enemies.All(e => !e.Exists() || e.Position.X > 5.9f))
                 break;
         }
         Assert.True(fought);
         var standing = enemies.Where(e => e.Exists()).ToList();
-        Assert.True(crusaders.All(c => !c.Exists()) || standing.All(e => e.Position.X > 5.9f));
+        Assert.True(guards.All(c => !c.Exists()) || standing.All(e => e.Position.X > 5.9f));
         Assert.Contains(enemies, e => !e.Exists());
         b.f.Seconds(15f);
         foreach (var e in enemies.Where(e => e.Exists()))
