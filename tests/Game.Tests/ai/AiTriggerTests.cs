@@ -71,7 +71,6 @@ public sealed class AiTriggerTests
         var unit = f.Unit("Unit", "Enemy", Vector2.Zero);
         var area = f.Area(unit, "MeleeAttack", 1f);
         Assert.True(area.GetComponent<Engine.Physics.CircleCollider>()!.Enabled);
-        f.Add(unit);
         f.Game.Load("Early", () => [unit]);
         Assert.False(area.col!.Enabled);
         f.World.RunFrame(0f);
