@@ -3,6 +3,8 @@ using Duskwall.Engine.Audio;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 
+using Duskwall.Game.Towers;
+
 namespace Duskwall.Game.Audio;
 
 /// <summary>
@@ -154,7 +156,13 @@ public sealed class AudioManager : Component
     {
         if (obj is null)
             return;
-        if (obj.GetComponent<UnitInfo>() is not null)
+        if (obj.GetComponent<Tower>() is not null)
+        {
+            // A selected hero takes the tap for itself: no tower sound then.
+            if (!World.FindObjectsOfType<IBattlefieldTapClaim>().Exists(static c => c.ClaimsBattlefieldTap))
+                PlaySound(towerClick);
+        }
+        else if (obj.GetComponent<UnitInfo>() is not null)
             PlaySound(unitClick);
     }
 
