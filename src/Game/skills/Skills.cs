@@ -11,7 +11,7 @@ namespace Duskwall.Game.SkillsTree;
 /// are called and change the component they are given. Without a save manager (a bare test scene) nothing
 /// is owned and no title is worn.
 /// </summary>
-public static class Skills
+public static partial class Skills
 {
     // The advanced towers, each unlocked by the skill of its own name; tier-1 towers are always allowed.
     private static readonly string[] LockableTowers =
