@@ -3,6 +3,7 @@ using Duskwall.Engine.Audio;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 
+using Duskwall.Game.Heroes;
 using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.Audio;
@@ -158,8 +159,8 @@ public sealed class AudioManager : Component
             return;
         if (obj.GetComponent<Tower>() is not null)
         {
-            // A selected hero takes the tap for itself: no tower sound then.
-            if (!World.FindObjectsOfType<IBattlefieldTapClaim>().Exists(static c => c.ClaimsBattlefieldTap))
+            // While the hero is selected the tap is the hero's: no tower sound then.
+            if (World.FindObjectOfType<HeroPortrait>() is not { isActive: true })
                 PlaySound(towerClick);
         }
         else if (obj.GetComponent<UnitInfo>() is not null)

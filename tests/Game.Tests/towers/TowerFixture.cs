@@ -9,13 +9,6 @@ using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.Tests.Towers;
 
-/// <summary>Stands in for the selected hero: claims every battlefield tap while set.</summary>
-internal sealed class SelectedHero : Component, IBattlefieldTapClaim
-{
-    public bool selected = true;
-    public bool ClaimsBattlefieldTap => selected;
-}
-
 /// <summary>Build places, towers with their rings, barracks and enemies, built in code for the tower tests.</summary>
 internal sealed class TowerFixture
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
+using Duskwall.Game.AI;
+using Duskwall.Game.Heroes;
 using Duskwall.Game.Core;
 using Duskwall.Game.Towers;
 
@@ -36,24 +38,37 @@ public class TowerTests
         Assert.Equal("L0", TowerFixture.TowerOn(place)!.Owner.Name);
     }
 
-    public enum Busy { HeroSelected, FlagPlaced, Building }
+    public enum Busy { HeroSelected, FlagPlaced, ChargeAimed, Building }
 
     [Theory]
     [InlineData(Busy.HeroSelected)]
     [InlineData(Busy.FlagPlaced)]
+    [InlineData(Busy.ChargeAimed)]
     [InlineData(Busy.Building)]
-    public void A_click_changes_nothing_while_the_hero_is_selected_a_flag_is_placed_or_the_tower_builds(Busy busy)
+    public void A_click_changes_nothing_while_the_hero_is_selected_a_flag_is_placed_the_charge_aimed_or_the_tower_builds(Busy busy)
     {
         using var game = new GameWorld();
         var fixture = new TowerFixture(game);
+        // The portrait stays switched off: it would look for the level's hero spawn.
+        var portraitObject = new SceneObject("HeroPortrait");
+        var portrait = portraitObject.AddComponent<HeroPortrait>();
+        portrait.Enabled = false;
+        var hero = new SceneObject("Jeanne");
+        var heroHealth = hero.AddComponent<DamageTaker>();
+        heroHealth.hitpoints = 100f;
+        var chargeRange = new SceneObject("Range");
+        hero.AddChild(chargeRange);
+        hero.AddComponent<Charge>().range = chargeRange;
+        chargeRange.SetActive(busy == Busy.ChargeAimed);
+        fixture.Add(portraitObject, hero);
+        portrait.hero = hero;
+        portrait.damageTaker = heroHealth;
         var tower = fixture.Place(TowerFixture.TowerObject("L0", 0));
         var other = fixture.Place(TowerFixture.TowerObject("L1_Fort", 100), new Vector3(5f, 0f, 0f), TowerFixture.RallyPoint(new Vector3(5f, -1f, 0f), 2));
         switch (busy)
         {
             case Busy.HeroSelected:
-                var portrait = new SceneObject("HeroPortrait");
-                portrait.AddComponent<SelectedHero>();
-                fixture.Add(portrait);
+                portrait.isActive = true;
                 break;
             case Busy.FlagPlaced:
                 other.Owner.Parent!.GetComponentInChildren<DefendPoint>()!.SetVisible(true);
@@ -67,6 +82,23 @@ public class TowerTests
 
         Assert.False(tower.range!.ActiveSelf);
         Assert.False(tower.actions!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_selected_hero_who_is_dead_does_not_keep_towers_from_opening()
+    {
+        using var game = new GameWorld();
+        var fixture = new TowerFixture(game);
+        var portraitObject = new SceneObject("HeroPortrait");
+        var portrait = portraitObject.AddComponent<HeroPortrait>();
+        portrait.Enabled = false;
+        fixture.Add(portraitObject);
+        portrait.isActive = true;
+        var tower = fixture.Place(TowerFixture.TowerObject("L0", 0));
+
+        TowerFixture.Click(tower.Owner);
+
+        Assert.True(tower.actions!.ActiveSelf);
     }
 
     [Fact]
