@@ -37,6 +37,7 @@ public static class GameServices
             DataDirectory = DataDirectory.Prepare(settings.DataDir ?? DataDirectory.Default(app.Identifier)),
         };
         services.Set(sound);
+        Game.AI.BattleLayers.Apply(services.Layers);
         var content = ContentDirectory;
         RegisterAssets(services.Assets, content, log);
         var i18n = Path.Combine(content, "i18n");
