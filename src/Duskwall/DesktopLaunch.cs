@@ -67,7 +67,7 @@ public static class DesktopLaunch
             {
                 if (art is not null)
                     scene = new SampleScene(art, Engine.Desktop.Text.FontLibrary.PreferredDefault);
-                return w.LoadSceneNow(sceneName);
+                return sample ? w.LoadSceneNow(sceneName) : GameServices.StartIn(w, sceneName);
             },
         };
         try

@@ -71,6 +71,13 @@ public static class GameServices
     public static YamlContentSource CreateContent(Services services) =>
         new(ContentDirectory, ComponentAssemblies, services);
 
+    /// <summary>The scene of the long-lived managers (bus, save data, string tables), loaded before any other.</summary>
+    public const string ManagersScene = "Managers";
+
+    /// <summary>Brings up the managers, then the scene asked for, as every start does.</summary>
+    public static bool StartIn(World world, string sceneName) =>
+        world.LoadSceneNow(ManagersScene) && world.LoadSceneNow(sceneName);
+
     /// <summary>A world over the game's content with the per-frame service pump.</summary>
     public static World CreateWorld(Services services, YamlContentSource content)
     {

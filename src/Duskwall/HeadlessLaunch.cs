@@ -24,7 +24,7 @@ public static class HeadlessLaunch
             Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
             return 1;
         }
-        if (!world.LoadSceneNow(sceneName))
+        if (!GameServices.StartIn(world, sceneName))
             return 1;
         var host = new HeadlessHost(world);
         host.RunGameSeconds(settings.Seconds ?? 10);
