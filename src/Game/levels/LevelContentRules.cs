@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Content;
+using Duskwall.Engine.Localization;
 using Duskwall.Game.Core;
 
 namespace Duskwall.Game.Levels;
@@ -163,5 +164,22 @@ public sealed class LevelScheduleRule : LevelRule
         var longest = All<SpawnPoint>(roots).OrderByDescending(s => s.waves.Count).FirstOrDefault();
         if (longest is not null && schedule.wavesTimeouts.Count < longest.waves.Count)
             errors.Report(content.Where(schedule), $"the wave schedule has {schedule.wavesTimeouts.Count} countdown(s) but spawner '{longest.Owner.Name}' has {longest.waves.Count} waves; its last waves would never start");
+    }
+}
+
+/// <summary>The level's title and subtitle keys have a text in every language.</summary>
+public sealed class LevelTitleRule : LevelRule
+{
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        var catalog = TranslationCatalog.Load(Path.Combine(content.Source.ContentRoot, "i18n"));
+        var titles = All<LevelTitle>(roots).ToList();
+        if (titles.Count == 0)
+            errors.Report(content.Where(roots[0]), $"level '{scene}' has no LevelTitle");
+        foreach (var title in titles)
+            foreach (var key in new[] { title.titleKey, title.subtitleKey }.Where(k => k.Length > 0))
+                foreach (var language in catalog.Languages)
+                    if (catalog.Table(language) is { } table && !table.TryGet(key, out _))
+                        errors.Report(content.Where(title), $"title key '{key}' has no text in {language}");
     }
 }
