@@ -255,7 +255,10 @@ internal sealed class ValueCompiler(CompileScope scope)
     {
         if (node is not ContentScalar { Tag: RefTag } s)
             return Fail(node, context, type);
-        var target = ObjectPaths.Find(refScope, s.Value, out var problem);
+        // "Path#Key" picks one component by the key it is written with (Type or Type@suffix), for
+        // objects carrying several components of the field's type.
+        var (path, key) = s.Value.Split('#', 2) is [var p, var k] ? (p, k) : (s.Value, null);
+        var target = ObjectPaths.Find(refScope, path, out var problem);
         if (target is null)
         {
             if (!scope.Lenient)
@@ -269,13 +272,29 @@ internal sealed class ValueCompiler(CompileScope scope)
         }
         if (type == typeof(SceneObject))
             return new ObjectRefRecipe(objectIndex);
-        var componentIndex = target.Components.FindIndex(c => type.IsAssignableFrom(c.Type));
+        var componentIndex = key is null
+            ? target.Components.FindIndex(c => type.IsAssignableFrom(c.Type))
+            : target.Components.FindIndex(c => type.IsAssignableFrom(c.Type) && ComponentKeyIs(c, key));
+        if (componentIndex < 0 && key is not null)
+        {
+            var keys = target.Components.Where(c => type.IsAssignableFrom(c.Type)).Select(c => c.Key);
+            scope.Errors.Report(node, $"object '{path}' has no {TypeNames.Show(type)} component written '{key}'{NameSuggestion.For(key, keys)} ({context})");
+            return null;
+        }
         if (componentIndex < 0)
         {
             scope.Errors.Report(node, $"object '{s.Value}' has no {TypeNames.Show(type)} component ({context})");
             return null;
         }
         return new ComponentRefRecipe(objectIndex, componentIndex);
+    }
+
+    private static bool ComponentKeyIs(ComponentSpec c, string key)
+    {
+        if (c.Key == key)
+            return true;
+        var suffix = c.Key.Split('@', 2) is [_, var x] ? "@" + x : "";
+        return c.Type.Name + suffix == key;
     }
 
     private ValueRecipe[]? CompileItems(ContentNode node, Type elementType, string context, ObjectSpec refScope)
