@@ -119,7 +119,7 @@ public sealed class BotPlayer
     /// <summary>Taps the build place, then the first icon of its ring that fits; true when <paramref name="done"/> followed.</summary>
     private bool Ring(BotStep step, string placeName, Func<bool> going, Func<SceneObject, bool> fits, string missing, Func<SceneObject, bool> done)
     {
-        var place = World.AllObjects().FirstOrDefault(o => o.Name == placeName && IsBuildPlace(o));
+        var place = World.AllObjects().FirstOrDefault(o => o.Name == placeName && LevelRules.IsBuildPlace(o));
         if (place is null)
         {
             Skip(step, $"there is no build place '{placeName}'");
@@ -189,8 +189,6 @@ public sealed class BotPlayer
         World.AllObjects().FirstOrDefault(o => o.Name == name && o.GetComponent<RectTransform>() is not null);
 
     private int Gold() => World.FindObjectOfType<UiManager>()?.GetGold() ?? 0;
-
-    private static bool IsBuildPlace(SceneObject o) => o.Components.Any(LevelRules.IsBuildPlace) || o.Parent?.Name == LevelRules.BuildPlacesName;
 
     /// <summary>The tower object a build place holds now: its child with a tap area.</summary>
     private static SceneObject? TowerOf(SceneObject place) =>

@@ -78,7 +78,7 @@ public sealed class LevelPicture : Component
         PaintRoadside(painted, random, keepClear);
         PaintForest(painted, random, keepClear);
         PaintScatter(painted, random, keepClear);
-        World.Instantiate(painted, Owner.Position, 0f, Owner);
+        World.Instantiate(painted, Owner.Position, 0f, Owner).Name = painted.Name;
     }
 
     private void StretchGround()
@@ -219,7 +219,7 @@ public sealed class LevelPicture : Component
         {
             if (obj.Scene != Owner.Scene)
                 continue;
-            if (obj.Name == LevelRules.HeroSpawnName || obj.Components.Any(c => LevelRules.IsBuildPlace(c) || c is SpawnPoint or CapturePoint))
+            if (obj.Name == LevelRules.HeroSpawnName || LevelRules.IsBuildPlace(obj) || obj.Components.Any(c => c is SpawnPoint or CapturePoint))
                 spots.Add(obj.Position2);
         }
         return spots;

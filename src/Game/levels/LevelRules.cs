@@ -25,15 +25,10 @@ public static class LevelRules
 
     public static IEnumerable<SceneObject> AllObjects(IReadOnlyList<SceneObject> roots) => roots.SelectMany(r => r.SelfAndDescendants());
 
-    /// <summary>The build places: objects with the marker, and the direct children of "BuildPlaces".</summary>
-    public static List<SceneObject> BuildPlaces(IReadOnlyList<SceneObject> roots)
-    {
-        var places = new List<SceneObject>();
-        foreach (var obj in AllObjects(roots))
-            if (obj.Components.Any(IsBuildPlace) || obj.Parent is { Name: BuildPlacesName, Parent: null })
-                places.Add(obj);
-        return places;
-    }
+    /// <summary>A build place: an object with the marker, or a direct child of the root "BuildPlaces".</summary>
+    public static bool IsBuildPlace(SceneObject obj) => obj.Components.Any(IsBuildPlace) || obj.Parent is { Name: BuildPlacesName, Parent: null };
+
+    public static List<SceneObject> BuildPlaces(IReadOnlyList<SceneObject> roots) => [.. AllObjects(roots).Where(IsBuildPlace)];
 
     /// <summary>Templates whose root is tagged as an enemy, walking or flying.</summary>
     public static bool IsEnemy(ObjectTemplate template) => template.Root.Tag is "Enemy" or "FlyingEnemy";
