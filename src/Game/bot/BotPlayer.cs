@@ -75,7 +75,7 @@ public sealed class BotPlayer
             case StartStep:
                 Retry(step, going, () =>
                 {
-                    if (Button("Start") is { } start)
+                    if (Button("StartWave") is { } start)
                         Tap(start);
                 }, () => levelStarted);
                 break;
