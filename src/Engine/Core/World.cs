@@ -586,14 +586,25 @@ public sealed class World
             yield return s;
     }
 
-    private static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
+    // One explicit stack rather than nested iterators: a level holds thousands of painted pieces, and the
+    // finds run every frame.
+    private static IEnumerable<SceneObject> Walk(SceneObject root, bool includeInactive)
     {
-        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
+        if (root.IsDestroyed || (!includeInactive && !root.ActiveInHierarchy))
             yield break;
-        yield return o;
-        for (var i = 0; i < o.ChildCount; i++)
-            foreach (var d in Walk(o.GetChild(i), includeInactive))
-                yield return d;
+        var stack = new Stack<SceneObject>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (var i = o.ChildCount - 1; i >= 0; i--)
+            {
+                var child = o.GetChild(i);
+                if (!child.IsDestroyed && (includeInactive || child.ActiveSelf))
+                    stack.Push(child);
+            }
+        }
     }
 
     /// <summary>An active object by name, or by a path from a root ("Canvas/Panel/Start").</summary>
@@ -609,30 +620,38 @@ public sealed class World
                         return hit;
             return null;
         }
-        foreach (var o in AllObjects())
-            if (o.Name == nameOrPath)
-                return o;
-        return null;
+        return FirstActive(o => o.Name == nameOrPath);
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var o in AllObjects())
-            if (o.Tag == tag)
-                return o;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FirstActive(o => o.Tag == tag);
 
     public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag).ToList();
 
     /// <summary>A component of the type on an active object (enabled or not).</summary>
-    public T? FindObjectOfType<T>() where T : class
+    public T? FindObjectOfType<T>() where T : class => FirstActive(o => o.GetComponent<T>() is not null)?.GetComponent<T>();
+
+    /// <summary>
+    /// The first live active object in hierarchy order that passes the test. A plain recursive walk: the
+    /// finds run every frame over levels of thousands of painted pieces, and iterators would allocate.
+    /// </summary>
+    private SceneObject? FirstActive(Func<SceneObject, bool> test)
     {
-        foreach (var o in AllObjects())
+        foreach (var scene in ScenesInOrder())
+            foreach (var root in scene.Roots)
+                if (!root.IsDestroyed && root.ActiveInHierarchy && FirstIn(root, test) is { } hit)
+                    return hit;
+        return null;
+    }
+
+    private static SceneObject? FirstIn(SceneObject o, Func<SceneObject, bool> test)
+    {
+        if (test(o))
+            return o;
+        for (var i = 0; i < o.ChildCount; i++)
         {
-            var c = o.GetComponent<T>();
-            if (c is not null)
-                return c;
+            var child = o.GetChild(i);
+            if (!child.IsDestroyed && child.ActiveSelf && FirstIn(child, test) is { } hit)
+                return hit;
         }
         return null;
     }

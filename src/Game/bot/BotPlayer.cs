@@ -35,6 +35,7 @@ public sealed class BotPlayer
     private int wavesStarted;
     private bool levelStarted;
     private SceneObject? earlyButton;
+    private UiManager? ui;
 
     public BotPlayer(HeadlessHost host, BotPlan plan, Action<string> log)
     {
@@ -188,7 +189,7 @@ public sealed class BotPlayer
     private SceneObject? Button(string name) =>
         World.AllObjects().FirstOrDefault(o => o.Name == name && o.GetComponent<RectTransform>() is not null);
 
-    private int Gold() => World.FindObjectOfType<UiManager>()?.GetGold() ?? 0;
+    private int Gold() => (ui.Exists() ? ui : ui = World.FindObjectOfType<UiManager>())?.GetGold() ?? 0;
 
     /// <summary>The tower object a build place holds now: its child with a tap area.</summary>
     private static SceneObject? TowerOf(SceneObject place) =>
