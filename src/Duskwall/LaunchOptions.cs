@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     private readonly Option<double?> seconds = new("--seconds") { Description = "With --headless: game seconds to run before quitting." };
     private readonly Option<int?> seed = new("--seed") { Description = "Seed the random numbers (repeatable runs)." };
     private readonly WindowOptions window = new();
+    private readonly Option<bool> bot = new("--bot") { Description = "With --headless and --scene: let the bot play the level from its plan and print the result as one JSON line." };
+    private readonly Option<string?> plan = new("--plan") { Description = "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong)." };
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
 
     public RootCommand BuildCommand()
@@ -28,21 +30,32 @@ public sealed class LaunchOptions
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang,
+            scene, dataDir, headless, seconds, seed, lang, bot, plan,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
         validate.SetAction(_ => ContentCheck.Run(Console.Out));
         root.Subcommands.Add(validate);
-        root.SetAction(result => Launch(new LaunchSettings(
-            result.GetValue(scene),
-            result.GetValue(dataDir),
-            result.GetValue(headless),
-            result.GetValue(seconds),
-            result.GetValue(seed),
-            result.GetValue(lang)), window.Read(result)));
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(bot) && !r.GetValue(headless))
+                r.AddError("--bot needs --headless.");
+            if (r.GetValue(plan) is not null && !r.GetValue(bot))
+                r.AddError("--plan needs --bot.");
+        });
+        root.SetAction(result => result.GetValue(bot)
+            ? BotLaunch.Run(Settings(result), result.GetValue(plan))
+            : Launch(Settings(result), window.Read(result)));
         return root;
     }
+
+    private LaunchSettings Settings(ParseResult result) => new(
+        result.GetValue(scene),
+        result.GetValue(dataDir),
+        result.GetValue(headless),
+        result.GetValue(seconds),
+        result.GetValue(seed),
+        result.GetValue(lang));
 
     private static int Launch(LaunchSettings settings, WindowSettings window) =>
         settings.Headless ? HeadlessLaunch.Run(settings) : DesktopLaunch.Run(settings, window);

@@ -277,7 +277,7 @@ internal sealed class ValueCompiler(CompileScope scope)
             : target.Components.FindIndex(c => type.IsAssignableFrom(c.Type) && ComponentKeyIs(c, key));
         if (componentIndex < 0 && key is not null)
         {
-            var keys = target.Components.Where(c => type.IsAssignableFrom(c.Type)).Select(c => c.Key);
+            var keys = target.Components.Where(c => type.IsAssignableFrom(c.Type)).Select(ShortKey);
             scope.Errors.Report(node, $"object '{path}' has no {TypeNames.Show(type)} component written '{key}'{NameSuggestion.For(key, keys)} ({context})");
             return null;
         }
@@ -289,13 +289,10 @@ internal sealed class ValueCompiler(CompileScope scope)
         return new ComponentRefRecipe(objectIndex, componentIndex);
     }
 
-    private static bool ComponentKeyIs(ComponentSpec c, string key)
-    {
-        if (c.Key == key)
-            return true;
-        var suffix = c.Key.Split('@', 2) is [_, var x] ? "@" + x : "";
-        return c.Type.Name + suffix == key;
-    }
+    private static bool ComponentKeyIs(ComponentSpec c, string key) => c.Key == key || ShortKey(c) == key;
+
+    /// <summary>The key as a designer writes it: the class name, with its suffix if any.</summary>
+    private static string ShortKey(ComponentSpec c) => c.Key.Split('@', 2) is [_, var suffix] ? $"{c.Type.Name}@{suffix}" : c.Type.Name;
 
     private ValueRecipe[]? CompileItems(ContentNode node, Type elementType, string context, ObjectSpec refScope)
     {

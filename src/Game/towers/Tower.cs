@@ -2,8 +2,10 @@ using System.Globalization;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
 using Duskwall.Engine.UI;
+using Duskwall.Game.AI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
+using Duskwall.Game.Heroes;
 using Duskwall.Game.SkillsTree;
 
 namespace Duskwall.Game.Towers;
@@ -26,6 +28,7 @@ public class Tower : Component
     /// <summary>When false a tap shows the range but never opens the ring (the tutorial opens places one by one).</summary>
     public bool isSelectable = true;
     public bool isBuilding;
+    public HeroPortrait? heroPortrait;
     public double sellingRate = 0.7;
 
     protected override void OnEnable()
@@ -45,6 +48,7 @@ public class Tower : Component
     protected override void Start()
     {
         uiManager = World.FindObjectOfType<UiManager>();
+        heroPortrait = World.FindObjectOfType<HeroPortrait>();
         CloseActions();
     }
 
@@ -102,9 +106,12 @@ public class Tower : Component
             actions.FindChild(SELL_ACTION)?.SetActive(false);
     }
 
-    private bool IsHeroSelected() => World.FindObjectsOfType<IBattlefieldTapClaim>().Exists(static c => c.ClaimsBattlefieldTap);
+    private bool IsHeroSelected() => heroPortrait.Exists() && heroPortrait!.isActive && !heroPortrait.IsHeroDead();
 
     private bool IsCrusaderSelected() => World.FindObjectsOfType<DefendPoint>().Exists(static p => p.myState == StateMoveDefender.Active);
+
+    /// <summary>The hero's charge is being aimed: its reach marker is shown.</summary>
+    private bool IsSpellSelected() => World.FindObjectOfType<Charge>()?.range is { ActiveSelf: true };
 
     private IEnumerator<Wait> BuildTowerCoroutine(ObjectTemplate towerPrefab)
     {
@@ -170,7 +177,7 @@ public class Tower : Component
             CloseActions();
             return;
         }
-        if (IsHeroSelected() || IsCrusaderSelected() || isBuilding)
+        if (IsHeroSelected() || IsCrusaderSelected() || IsSpellSelected() || isBuilding)
             return;
         ShowRange(true);
         if (actions is null || !actions.ActiveSelf)
