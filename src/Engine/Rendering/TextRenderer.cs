@@ -30,6 +30,11 @@ public sealed class TextRenderer : Renderer
     private FixedTextMeasurer? fallbackMeasurer;
     private float drawnSize;
     private float drawnOutline;
+    private Metrics metrics;
+
+    /// <summary>The text's measures at <see cref="MeasureSize"/>, kept while text, font and measurer stay the same.</summary>
+    private readonly record struct Metrics(string? Text, string? Font, TextStyle Style, ITextMeasurer? Measurer,
+        float Width, float LineHeight, float Descent);
 
     public override RectF Bounds => Prepare(out var bounds, out _) ? bounds : new RectF(Owner.Position.X, Owner.Position.Y, 0, 0);
 
@@ -39,10 +44,20 @@ public sealed class TextRenderer : Renderer
     private ITextMeasurer Measurer => World.Services.Get<ITextMeasurer>() ?? (fallbackMeasurer ??= new FixedTextMeasurer());
 
     /// <summary>Width of the text as drawn now, in world units.</summary>
-    public float Width => MeasureWidth(Measurer, WorldSize);
+    public float Width => Measure().Width * (WorldSize / MeasureSize);
 
-    private float MeasureWidth(ITextMeasurer measurer, float worldSize) =>
-        string.IsNullOrEmpty(text) ? 0f : measurer.MeasureWidth(text, font, MeasureSize, style) * (worldSize / MeasureSize);
+    private Metrics Measure()
+    {
+        var measurer = Measurer;
+        var m = metrics;
+        if (!ReferenceEquals(m.Text, text) || !ReferenceEquals(m.Font, font) || m.Style != style || m.Measurer != measurer)
+        {
+            var width = string.IsNullOrEmpty(text) ? 0f : measurer.MeasureWidth(text, font, MeasureSize, style);
+            metrics = m = new Metrics(text, font, style, measurer, width,
+                measurer.LineHeight(font, MeasureSize), measurer.Descent(font, MeasureSize));
+        }
+        return m;
+    }
 
     internal override bool Prepare(out RectF bounds, out Matrix3x2 transform)
     {
@@ -51,11 +66,11 @@ public sealed class TextRenderer : Renderer
         var worldSize = WorldSize;
         if (string.IsNullOrEmpty(text) || color.a <= 0f || !(worldSize > 0f) || !float.IsFinite(worldSize))
             return false;
-        var measurer = Measurer;
-        var width = MeasureWidth(measurer, worldSize);
+        var m = Measure();
         var k = worldSize / MeasureSize;
-        var lineHeight = measurer.LineHeight(font, MeasureSize) * k;
-        var descent = measurer.Descent(font, MeasureSize) * k;
+        var width = m.Width * k;
+        var lineHeight = m.LineHeight * k;
+        var descent = m.Descent * k;
         var pos = Owner.Position;
         var left = alignment switch
         {

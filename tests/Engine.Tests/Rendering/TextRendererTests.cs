@@ -59,6 +59,9 @@ public class TextRendererTests
         AssertNear(new Vector2(left, 1), Baseline(text));
         Assert.Equal(2f, word.Width, 4);
         AssertNear(new RectF(left, 0.8f, 2, 1.2f), word.Bounds);
+
+        word.text = "dodge"; // measured again when the text changes
+        Assert.Equal(2.5f, word.Width, 4);
     }
 
     [Fact]
