@@ -20,6 +20,8 @@ public static class BotLaunch
     /// <summary>Game seconds after which an unfinished battle counts as lost.</summary>
     public const double DefaultTimeLimit = 3600;
 
+    public const int DefaultSeed = 1;
+
     /// <summary>The bot taps through a host at this rate; the battle's fixed steps do not depend on it.</summary>
     private const int FramesPerSecond = 30;
 
@@ -48,7 +50,8 @@ public static class BotLaunch
         BotOutcome outcome;
         try
         {
-            var services = GameServices.Create(settings, new SilentSoundService());
+            // A fixed seed unless one is given, so a plan's result repeats from run to run (and in CI).
+            var services = GameServices.Create(settings with { Seed = settings.Seed ?? DefaultSeed }, new SilentSoundService());
             ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
             var content = GameServices.CreateContent(services);
             var errors = content.SceneErrors(sceneName);

@@ -14,6 +14,9 @@ public static class ContentCheck
         var assets = new AssetCatalog();
         GameServices.RegisterAssets(assets, content, new ConsoleLog());
         ArtWithoutPixels.Register(assets, Path.Combine(content, "art"));
-        return ContentValidation.Run(content, GameServices.ComponentAssemblies, assets, new LayerTable(), output);
+        // The battle's own layers, as the game sets them up.
+        var layers = new LayerTable();
+        Game.AI.BattleLayers.Apply(layers);
+        return ContentValidation.Run(content, GameServices.ComponentAssemblies, assets, layers, output);
     }
 }

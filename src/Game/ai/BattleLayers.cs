@@ -5,12 +5,17 @@ namespace Duskwall.Game.AI;
 /// <summary>
 /// Which collision layers of a battle meet for the units' sensing: an enemy's attack areas
 /// ("AttackEnemy") sense defenders' bodies, a defender's ("AttackAlly") sense enemies' bodies, and attack
-/// areas never sense each other. Other pairs are left as they are.
+/// areas never sense each other; a road's end ("CapturePoint") meets enemies' bodies only, so neither a
+/// passing unit's sensing area nor a hero sent there is taken for an enemy at the gate. Other pairs are
+/// left as they are.
 /// </summary>
 public static class BattleLayers
 {
+    public const string CAPTURE_LAYER = "CapturePoint";
+
     public static void Apply(LayerTable layers)
     {
+        ApplyCapture(layers);
         if (layers.IndexOf("Enemy") is not { } enemy || layers.IndexOf("Defender") is not { } defender
             || layers.IndexOf("AttackEnemy") is not { } attackEnemy || layers.IndexOf("AttackAlly") is not { } attackAlly)
             return;
@@ -20,5 +25,25 @@ public static class BattleLayers
                 layers.SetMeet(area, other, false);
         layers.SetMeet(attackEnemy, defender, true);
         layers.SetMeet(attackAlly, enemy, true);
+    }
+
+    private static void ApplyCapture(LayerTable layers)
+    {
+        if (layers.IndexOf("Enemy") is not { } enemy)
+            return;
+        var capture = layers.IndexOf(CAPTURE_LAYER) ?? FreeIndex(layers);
+        if (capture is not { } index)
+            return;
+        layers.SetName(index, CAPTURE_LAYER);
+        for (var other = 0; other < LayerTable.MaxLayers; other++)
+            layers.SetMeet(index, other, other == enemy);
+    }
+
+    private static int? FreeIndex(LayerTable layers)
+    {
+        for (var i = 0; i < LayerTable.MaxLayers; i++)
+            if (layers.NameOf(i) is null)
+                return i;
+        return null;
     }
 }

@@ -50,6 +50,9 @@ public sealed class BotPlayer
         EventManager.StartListening(EventNames.Defeat, (_, _) => result ??= "Defeat");
         EventManager.StartListening(EventNames.WaveStart, (_, _) => wavesStarted++);
         EventManager.StartListening(EventNames.LevelStart, (_, _) => levelStarted = true);
+        // Where a plan leaks is what its author needs to know.
+        EventManager.StartListening(EventNames.Captured, (enemy, _) =>
+            log($"bot: a life lost at {World.Time.GameTime:0.0} s (wave {wavesStarted}) to {enemy?.Name ?? "an enemy"}"));
         host.Step();
         var manager = World.FindObjectOfType<LevelManager>();
         var startLives = manager?.beforeLooseCounter ?? 0;
