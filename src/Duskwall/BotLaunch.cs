@@ -10,7 +10,7 @@ namespace Duskwall;
 /// <summary>
 /// `--bot --headless --scene Level1 [--plan weak]`: the bot plays the level from its plan
 /// (content/bot/LEVEL.yaml) and prints one JSON line: scene, plan, result, lives left, macarons, game
-/// seconds and wall seconds. The game's own messages go to the error stream, so the standard output holds
+/// seconds, wall seconds and the wall seconds of the battle alone (playSeconds). The game's own messages go to the error stream, so the standard output holds
 /// that line only. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start.
 /// </summary>
 public static class BotLaunch
@@ -48,6 +48,7 @@ public static class BotLaunch
         Console.SetOut(Console.Error);
         var clock = Stopwatch.StartNew();
         BotOutcome outcome;
+        var loaded = TimeSpan.Zero;
         try
         {
             // A fixed seed unless one is given, so a plan's result repeats from run to run (and in CI).
@@ -66,6 +67,7 @@ public static class BotLaunch
             if (!GameServices.StartIn(world, sceneName))
                 return 1;
             var host = new HeadlessHost(world, FramesPerSecond);
+            loaded = clock.Elapsed;
             outcome = new BotPlayer(host, plan, services.Log.Message).Play(sceneName, settings.Seconds ?? DefaultTimeLimit);
             world.Quit();
         }
@@ -82,6 +84,8 @@ public static class BotLaunch
             ["macarons"] = outcome.Macarons,
             ["gameSeconds"] = Math.Round(outcome.GameSeconds, 2),
             ["wallSeconds"] = Math.Round(clock.Elapsed.TotalSeconds, 3),
+            // The battle alone, without loading the content and the art: the speed of the simulation.
+            ["playSeconds"] = Math.Round((clock.Elapsed - loaded).TotalSeconds, 3),
         };
         if (outcome.TimedOut)
             line["timedOut"] = true;
