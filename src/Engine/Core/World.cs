@@ -310,14 +310,17 @@ public sealed class World
             ActiveScene = null;
     }
 
-    /// <summary>Keeps a root object (and its subtree) alive across scene changes.</summary>
+    /// <summary>Keeps the object's whole tree (from its root) alive across scene changes.</summary>
     public void MakePersistent(SceneObject obj)
     {
-        if (obj.Parent is not null)
-            obj.SetParent(null);
-        obj.Scene?.RemoveRoot(obj);
-        obj.SetSceneRecursive(persistentScene);
-        persistentScene.AddRoot(obj);
+        var root = obj;
+        while (root.Parent is not null)
+            root = root.Parent;
+        if (root.Scene == persistentScene)
+            return;
+        root.Scene?.RemoveRoot(root);
+        root.SetSceneRecursive(persistentScene);
+        persistentScene.AddRoot(root);
     }
 
     public Scene PersistentScene => persistentScene;

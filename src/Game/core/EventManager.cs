@@ -50,10 +50,7 @@ public sealed class EventManager : Component
             return;
         }
         instance = this;
-        var root = Owner;
-        while (root.Parent is not null)
-            root = root.Parent;
-        World.MakePersistent(root);
+        World.MakePersistent(Owner);
     }
 
     protected override void OnDestroyed()

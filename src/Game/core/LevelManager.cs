@@ -2,6 +2,8 @@ using Duskwall.Engine;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.SkillsTree;
 
+using Duskwall.Game.AI;
+
 namespace Duskwall.Game.Core;
 
 /// <summary>
@@ -85,5 +87,5 @@ public class LevelManager : Component
     }
 
     // The boss marker belongs to the unit AI.
-    private static bool IsBoss(SceneObject? obj) => obj.Exists() && obj.Components.Any(c => c.GetType().Name == "Boss");
+    private static bool IsBoss(SceneObject? obj) => obj.Exists() && obj.GetComponent<Boss>() is not null;
 }

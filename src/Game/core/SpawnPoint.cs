@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
+using Duskwall.Game.Story;
 using Duskwall.Game.Meta;
 using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
@@ -127,7 +128,7 @@ public class SpawnPoint : Component
         if (codex.Contains(enemy.Name))
             return;
         var body = enemy.FindChild("Skin/Body")?.GetComponent<SpriteRenderer>()?.sprite;
-        World.FindObjectOfType<UmbraneNews>()?.DisplayNews(body, "news-title", "codex-completed");
+        World.FindObjectOfType<UmbraneNews>()?.DisplayNews(body, I18nKeys.NewsTitle, I18nKeys.CodexCompleted);
         codex.Add(enemy.Name);
     }
 

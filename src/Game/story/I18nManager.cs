@@ -23,10 +23,7 @@ public sealed class I18nManager : Component
         if (instance.Exists())
             return;
         instance = this;
-        var root = Owner;
-        while (root.Parent is not null)
-            root = root.Parent;
-        World.MakePersistent(root);
+        World.MakePersistent(Owner);
     }
 
     protected override void OnDestroyed()

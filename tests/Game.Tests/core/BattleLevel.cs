@@ -101,7 +101,7 @@ public sealed class BattleLevel : IDisposable
         root.AddComponent(new CircleCollider { radius = 0.1f });
         root.AddComponent<ReportsRemoval>();
         if (boss)
-            root.AddComponent<Boss>();
+            root.AddComponent<Duskwall.Game.AI.Boss>();
         return new ObjectTemplate(name, root);
     }
 
@@ -194,6 +194,3 @@ public sealed class BattleLevel : IDisposable
             Directory.Delete(Game.Services.DataDirectory, recursive: true);
     }
 }
-
-/// <summary>The boss marker as the level manager sees it.</summary>
-public sealed class Boss : Component;

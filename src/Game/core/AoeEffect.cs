@@ -1,0 +1,58 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Audio;
+using Duskwall.Engine.Physics;
+using Duskwall.Game.Audio;
+
+namespace Duskwall.Game.Core;
+
+/// <summary>
+/// Puts a status effect on every allowed unit in a circle (at most <see cref="maxEnemyHit"/> colliders
+/// when set): when its object is removed in play, and whenever a bolt carrying it hits a unit.
+/// </summary>
+public sealed class AoeEffect : Component
+{
+    public string effectName = "";
+    public float modifier = 1f;
+    public float duration = 3f;
+    public float radius = 1f;
+    /// <summary>At most this many colliders are affected; 0 or less means no limit.</summary>
+    public int maxEnemyHit = -1;
+    public ObjectTemplate? explosionFx;
+    public float explosionFxDuration = 1f;
+    public ObjectTemplate? effectFx;
+    public AudioClip? sfx;
+    public List<string> tags = [];
+    public bool isQuitting;
+
+    private readonly List<Collider> hits = [];
+
+    protected override void OnEnable() => EventManager.StartListening(EventNames.SceneQuit, SceneQuit);
+
+    protected override void OnDisable() => EventManager.StopListening(EventNames.SceneQuit, SceneQuit);
+
+    protected override void OnApplicationQuit() => isQuitting = true;
+
+    private void SceneQuit(SceneObject? obj, string? param) => isQuitting = true;
+
+    protected override void OnDestroyed() => ApplyAoeEffect();
+
+    public void ApplyAoeEffect()
+    {
+        if (AreaGuard.IsLeaving(this, isQuitting))
+            return;
+        var count = 0;
+        PhysicsWorld.Of(World).OverlapCircle(Owner.Position2, radius, hits);
+        foreach (var hit in hits)
+        {
+            if (!AreaTags.Allows(tags, hit.Tag) || (maxEnemyHit > 0 && count >= maxEnemyHit))
+                continue;
+            hit.Owner.GetComponent<EffectControl>()?.AddEffect(effectName, modifier, duration, effectFx);
+            count++;
+        }
+        hits.Clear();
+        if (explosionFx is not null)
+            World.Destroy(World.Instantiate(explosionFx, Owner.Position, Owner.Rotation), explosionFxDuration);
+        if (sfx is not null && AudioManager.instance.Exists())
+            AudioManager.instance.PlaySound(sfx);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Duskwall.Engine;
+using Duskwall.Engine.Animation;
+using Duskwall.Engine.Audio;
+using Duskwall.Engine.Physics;
+using Duskwall.Engine.Rendering;
+using Duskwall.Engine.UI;
+using Duskwall.Game.AI;
+using Duskwall.Game.Audio;
+using Duskwall.Game.BattleUi;
+using Duskwall.Game.SkillsTree;
+
+namespace Duskwall.Game.Core;
+
+/// <summary>
+/// Hit points, resistances, dodging, the health bar and the death of a unit. Every change of health after
+/// creation goes through <see cref="TakeDamage"/>; a negative amount heals.
+/// </summary>
+public sealed class DamageTaker : Component
+{
+    /// <summary>A boss loses at most this much per hit.</summary>
+    public const float BOSS_MAX_DAMAGE_PER_HIT = 5f;
+    public const string FLYING_UNITS_LAYER = "FlyingUnits";
+
+    public float hitpoints = 1f;
+    public float currentHitpoints;
+    public float physicalResistance;
+    public float magicalResistance;
+    public float dodging;
+    public float damageDisplayTime = 0.2f;
+    public SceneObject? healthBar;
+    public bool isTrigger;
+    public AudioClip? dieSfx;
+    public bool coroutineInProgress;
+    public float originHealthBarWidth;
+    public Color green = new(0.06f, 0.73f, 0.06f, 1f);
+    public Color blue = new(0.18f, 0.75f, 0.75f, 1f);
+    /// <summary>Flashed on a hit; the first sprite among the unit's children when unset.</summary>
+    public SpriteRenderer? sprite;
+
+    public bool IsDead => currentHitpoints <= 0f;
+
+    protected override void OnCreate()
+    {
+        Skills.ApplyDamageTakerModifierPurchased(this);
+        currentHitpoints = hitpoints;
+        sprite ??= GetComponentInChildren<SpriteRenderer>(true);
+    }
+
+    protected override void Start()
+    {
+        if (healthBar is not null)
+            originHealthBarWidth = healthBar.LocalScale.X;
+        if (Owner.Tag.Contains("Defender", StringComparison.Ordinal))
+            ColourBar(green);
+        UpdateHealthBar();
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Leaving the scene or closing the game removes units without anyone losing them in play.
+        if (World.IsQuitting || Owner.Scene is { IsUnloading: true })
+            return;
+        EventManager.TriggerEvent(EventNames.UnitDie, Owner);
+    }
+
+    public void TakeDamage(float damage, DamageType damageType, bool isCriticalHit = false, float armorPenetration = 0f)
+    {
+        if (damage <= 0f)
+        {
+            currentHitpoints = Math.Min(currentHitpoints - damage, hitpoints);
+            UpdateHealthBar();
+            return;
+        }
+        // A dying unit is killed once: a hit still in flight must not pay its bounty again.
+        if (!Enabled || IsDead)
+            return;
+
+        var d = EffectiveDamage(damage, damageType, armorPenetration);
+        if (RandomTest.Succeeds(World, dodging))
+            ShowWord("dodge");
+        else
+        {
+            if (isCriticalHit)
+                ShowWord("crit");
+            if (d >= currentHitpoints)
+            {
+                currentHitpoints = 0f;
+                UpdateHealthBar();
+                Die();
+                return;
+            }
+            currentHitpoints -= d;
+            UpdateHealthBar();
+            if (!coroutineInProgress && sprite is not null)
+                StartSequence(HitFlash(sprite));
+        }
+        if (isTrigger)
+            Owner.SendMessage("OnDamage");
+    }
+
+    /// <summary>The hit points a hit takes: resistance (less the penetration), at least 1, at most 5 on a boss. Not rounded.</summary>
+    public float EffectiveDamage(float damage, DamageType damageType, float armorPenetration)
+    {
+        var d = damageType switch
+        {
+            DamageType.Physical => damage - (physicalResistance - armorPenetration) * damage,
+            DamageType.Magic => damage - magicalResistance * damage,
+            _ => damage,
+        };
+        d = Math.Max(d, 1f);
+        if (GetComponent<Boss>() is not null)
+            d = Math.Min(d, BOSS_MAX_DAMAGE_PER_HIT);
+        return d;
+    }
+
+    public void UpdateHealthBar()
+    {
+        if (healthBar is null)
+            return;
+        if (Owner.Name == "Spirit(Clone)")
+            ColourBar(blue);
+        var scale = healthBar.LocalScale;
+        healthBar.LocalScale = new Vector3(originHealthBarWidth * currentHitpoints / hitpoints, scale.Y, 0f);
+        healthBar.SetActive(currentHitpoints / hitpoints != 1f);
+    }
+
+    /// <summary>A word floating over the unit for a second, from the battle screen's template (none without a battle screen).</summary>
+    private void ShowWord(string word)
+    {
+        if (World.FindObjectOfType<TextManager>()?.criticalText is not { } template)
+            return;
+        var floating = World.Instantiate(template, parent: Owner);
+        foreach (var renderer in floating.GetComponentsInChildren<Renderer>(true))
+            renderer.sortingLayerName = FLYING_UNITS_LAYER;
+        if (floating.FindChild("Text")?.GetComponent<Label>() is { } label)
+            label.text = word;
+        floating.LocalScale = floating.LocalScale with { X = Owner.LocalScale.X };
+        World.Destroy(floating, 1f);
+    }
+
+    private void ColourBar(Color colour)
+    {
+        if (healthBar?.GetComponent<SpriteRenderer>() is { } bar)
+            bar.color = colour;
+    }
+
+    /// <summary>Darkens the sprite a little and back over <see cref="damageDisplayTime"/>, in fixed steps.</summary>
+    private IEnumerator<Wait> HitFlash(SpriteRenderer target)
+    {
+        coroutineInProgress = true;
+        var remembered = target.color;
+        var half = damageDisplayTime * 0.5f;
+        for (var t = 0f; t < damageDisplayTime; t += Time.FixedDeltaTime)
+        {
+            target.color = Color.Lerp(remembered, Color.Black, PingPong(t, half));
+            yield return Wait.NextFixedStep;
+        }
+        target.color = remembered;
+        coroutineInProgress = false;
+    }
+
+    /// <summary>Rises from 0 to <paramref name="length"/> and falls back, over and over.</summary>
+    private static float PingPong(float t, float length)
+    {
+        if (length <= 0f)
+            return 0f;
+        var m = t % (2f * length);
+        return m <= length ? m : 2f * length - m;
+    }
+
+    private void Die()
+    {
+        EventManager.TriggerEvent(EventNames.UnitKilled, Owner);
+        StartSequence(DeathSequence());
+    }
+
+    private IEnumerator<Wait> DeathSequence()
+    {
+        if (dieSfx is not null && AudioManager.instance.Exists())
+        {
+            if (GetComponent<Boss>() is not null)
+                AudioManager.instance.PlaySound(dieSfx);
+            else
+                AudioManager.instance.PlayDie(dieSfx, false);
+        }
+        foreach (var collider in GetComponentsInChildren<Collider>(true))
+            collider.Enabled = false;
+        if (GetComponentInChildren<NavAgent>(true) is { } nav)
+            nav.Enabled = false;
+        if (GetComponent<EffectControl>() is { } effects)
+            effects.Enabled = false;
+        if (GetComponentInChildren<Animator>() is { } anim && anim.HasClip("Die"))
+        {
+            anim.SetTrigger("die");
+            yield return Wait.Seconds(anim.ClipLength("Die"));
+        }
+        World.Destroy(Owner);
+    }
+}

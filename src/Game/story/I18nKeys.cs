@@ -1,0 +1,13 @@
+namespace Duskwall.Game.Story;
+
+/// <summary>
+/// The keys that code looks up (content keys are found in the scenes). The content check makes sure
+/// every one of them has a text in every language.
+/// </summary>
+public static class I18nKeys
+{
+    public const string NewsTitle = "news-title";
+    public const string CodexCompleted = "codex-completed";
+
+    public static readonly IReadOnlyList<string> UsedByCode = [NewsTitle, CodexCompleted];
+}
