@@ -1,3 +1,4 @@
+using Duskwall.Engine;
 using Duskwall.Game.Core;
 
 namespace Duskwall.Game.AI;
