@@ -71,7 +71,9 @@ public sealed class AiStateMindControl : AbilityState
     /// <summary>The defender fights for the enemy from now on; its rally point keeps its place until it dies.</summary>
     public static void TurnIntoEnemy(SceneObject defender)
     {
-        var layers = defender.World.Services.Layers;
+        if (defender.World is not { } world)
+            return;
+        var layers = world.Services.Layers;
         defender.Tag = ENEMY_TAG;
         if (layers.IndexOf(ENEMY_LAYER) is { } enemyLayer)
             defender.Layer = enemyLayer;
