@@ -12,6 +12,7 @@ public sealed class LaunchOptions
     private readonly Option<int?> seed = new("--seed") { Description = "Seed the random numbers (repeatable runs)." };
     private readonly WindowOptions window = new();
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
+    private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
 
     public RootCommand BuildCommand()
     {
@@ -28,7 +29,7 @@ public sealed class LaunchOptions
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang,
+            scene, dataDir, headless, seconds, seed, lang, benchTower,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -40,13 +41,16 @@ public sealed class LaunchOptions
             result.GetValue(headless),
             result.GetValue(seconds),
             result.GetValue(seed),
-            result.GetValue(lang)), window.Read(result)));
+            result.GetValue(lang),
+            result.GetValue(benchTower)), window.Read(result)));
         return root;
     }
 
     private static int Launch(LaunchSettings settings, WindowSettings window) =>
-        settings.Headless ? HeadlessLaunch.Run(settings) : DesktopLaunch.Run(settings, window);
+        settings.BenchTower is { } tower ? LabBench.Run(settings, tower)
+        : settings.Headless ? HeadlessLaunch.Run(settings) : DesktopLaunch.Run(settings, window);
 }
 
 /// <summary>What the player asked for on the command line.</summary>
-public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang);
+public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang,
+    string? BenchTower = null);

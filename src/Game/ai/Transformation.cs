@@ -7,5 +7,11 @@ public sealed class Transformation : AiFeature
 {
     public const string FINAL_BOSS = "Lucius";
 
-    protected override void OnDestroyed() => EventManager.TriggerEvent(EventNames.Transformation, null, FINAL_BOSS);
+    protected override void OnDestroyed()
+    {
+        // Leaving the level takes the boss away too; that is no transformation.
+        if (World.IsQuitting || Owner.Scene is { IsUnloading: true })
+            return;
+        EventManager.TriggerEvent(EventNames.Transformation, null, FINAL_BOSS);
+    }
 }
