@@ -53,10 +53,7 @@ public sealed class LabCreature : Component
             return;
         var towerName = tower.Name;
         var magic = towerName == MAGIC_TOWER;
-        int gold;
-        if (golds.TryGetValue(towerName, out var known))
-            gold = known;
-        else if (!int.TryParse(informationToShow?.gold, NumberStyles.Integer, CultureInfo.InvariantCulture, out gold) || gold <= 0)
+        if (GoldOf(towerName) is not { } gold)
         {
             World.Log.Error($"Lab: the tower '{towerName}' has no gold value to score by (gold text '{informationToShow?.gold}')");
             return;
@@ -66,6 +63,16 @@ public sealed class LabCreature : Component
         var canAttackAir = informationToShow?.canAttackAir ?? false;
         var score = Score(canAttackAir, magic, damage, areaDamage, timeToReachEndInSecond, gold);
         World.Log.Message(ScoreLine(towerName, damage, magic, areaDamage, gold, timeToReachEndInSecond, score));
+    }
+
+    /// <summary>The table's value, else the tower's price text; a tower without the information child gives its price.</summary>
+    private int? GoldOf(string towerName)
+    {
+        if (golds.TryGetValue(towerName, out var known))
+            return known;
+        if (informationToShow is null)
+            return tower?.GetComponent<Price>() is { price: > 0 } price ? price.price : null;
+        return int.TryParse(informationToShow.gold, NumberStyles.Integer, CultureInfo.InvariantCulture, out var gold) && gold > 0 ? gold : null;
     }
 
     /// <summary>Lost hit points, to the nearest whole number (halves to even).</summary>

@@ -3,9 +3,9 @@ using Duskwall.Engine.Physics;
 
 namespace Duskwall.Game.AI;
 
-/// <summary>The bench's finish line: a test creature crossing it reports its score.</summary>
+/// <summary>The bench's finish line: a test creature's own collider crossing it reports the score (its tap area does not).</summary>
 public sealed class LabEndTrigger : Component
 {
     protected override void OnTriggerEnter(Collider other) =>
-        other.Owner.GetComponentInParent<LabCreature>()?.Report();
+        other.Owner.GetComponent<LabCreature>()?.Report();
 }
