@@ -41,8 +41,8 @@ public static class DesktopLaunch
             return DesktopHost.ExitNoDisplay;
         }
         var services = GameServices.Create(settings, MonoGameSoundService.Open(new ConsoleLog()));
-        var sceneName = settings.Scene ?? HeadlessLaunch.TitleScene;
         var gameContent = GameServices.CreateContent(services);
+        var sceneName = settings.Scene ?? GameServices.FirstScene(gameContent);
         // The sample scene is drawn in code until the content holds one of its own.
         var sample = sceneName == SampleScene.SceneName && !gameContent.HasScene(sceneName);
         if (!sample && gameContent.SceneErrors(sceneName) is { Count: > 0 } errors)

@@ -37,6 +37,7 @@ public static class GameServices
             DataDirectory = DataDirectory.Prepare(settings.DataDir ?? DataDirectory.Default(app.Identifier)),
         };
         services.Set(sound);
+        Game.AI.BattleLayers.Apply(services.Layers);
         var content = ContentDirectory;
         RegisterAssets(services.Assets, content, log);
         var i18n = Path.Combine(content, "i18n");
@@ -73,6 +74,12 @@ public static class GameServices
 
     /// <summary>The scene of the long-lived managers (bus, save data, string tables), loaded before any other.</summary>
     public const string ManagersScene = "Managers";
+
+    public const string TitleScene = "StartScreen";
+    public const string FirstLevel = "Level1";
+
+    /// <summary>Where a start without --scene opens: the title screen, or the first level while the game has none.</summary>
+    public static string FirstScene(YamlContentSource content) => content.HasScene(TitleScene) ? TitleScene : FirstLevel;
 
     /// <summary>Brings up the managers, then the scene asked for, as every start does.</summary>
     public static bool StartIn(World world, string sceneName) =>

@@ -7,15 +7,13 @@ namespace Duskwall;
 /// <summary>Runs the game without a window for a number of game seconds, then quits.</summary>
 public static class HeadlessLaunch
 {
-    public const string TitleScene = "StartScreen";
-
     public static int Run(LaunchSettings settings)
     {
         var services = GameServices.Create(settings, new SilentSoundService());
         ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
         var content = GameServices.CreateContent(services);
         var world = GameServices.CreateWorld(services, content);
-        var sceneName = settings.Scene ?? TitleScene;
+        var sceneName = settings.Scene ?? GameServices.FirstScene(content);
         var errors = content.SceneErrors(sceneName);
         if (errors.Count > 0)
         {

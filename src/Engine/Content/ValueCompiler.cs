@@ -255,7 +255,10 @@ internal sealed class ValueCompiler(CompileScope scope)
     {
         if (node is not ContentScalar { Tag: RefTag } s)
             return Fail(node, context, type);
-        var target = ObjectPaths.Find(refScope, s.Value, out var problem);
+        // "Path#Key" picks one component by the key it is written with (Type or Type@suffix), for
+        // objects carrying several components of the field's type.
+        var (path, key) = s.Value.Split('#', 2) is [var p, var k] ? (p, k) : (s.Value, null);
+        var target = ObjectPaths.Find(refScope, path, out var problem);
         if (target is null)
         {
             if (!scope.Lenient)
@@ -269,7 +272,15 @@ internal sealed class ValueCompiler(CompileScope scope)
         }
         if (type == typeof(SceneObject))
             return new ObjectRefRecipe(objectIndex);
-        var componentIndex = target.Components.FindIndex(c => type.IsAssignableFrom(c.Type));
+        var componentIndex = key is null
+            ? target.Components.FindIndex(c => type.IsAssignableFrom(c.Type))
+            : target.Components.FindIndex(c => type.IsAssignableFrom(c.Type) && ComponentKeyIs(c, key));
+        if (componentIndex < 0 && key is not null)
+        {
+            var keys = target.Components.Where(c => type.IsAssignableFrom(c.Type)).Select(ShortKey);
+            scope.Errors.Report(node, $"object '{path}' has no {TypeNames.Show(type)} component written '{key}'{NameSuggestion.For(key, keys)} ({context})");
+            return null;
+        }
         if (componentIndex < 0)
         {
             scope.Errors.Report(node, $"object '{s.Value}' has no {TypeNames.Show(type)} component ({context})");
@@ -277,6 +288,11 @@ internal sealed class ValueCompiler(CompileScope scope)
         }
         return new ComponentRefRecipe(objectIndex, componentIndex);
     }
+
+    private static bool ComponentKeyIs(ComponentSpec c, string key) => c.Key == key || ShortKey(c) == key;
+
+    /// <summary>The key as a designer writes it: the class name, with its suffix if any.</summary>
+    private static string ShortKey(ComponentSpec c) => c.Key.Split('@', 2) is [_, var suffix] ? $"{c.Type.Name}@{suffix}" : c.Type.Name;
 
     private ValueRecipe[]? CompileItems(ContentNode node, Type elementType, string context, ObjectSpec refScope)
     {

@@ -3,6 +3,9 @@ using Duskwall.Engine.Audio;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 
+using Duskwall.Game.Heroes;
+using Duskwall.Game.Towers;
+
 namespace Duskwall.Game.Audio;
 
 /// <summary>
@@ -154,7 +157,13 @@ public sealed class AudioManager : Component
     {
         if (obj is null)
             return;
-        if (obj.GetComponent<UnitInfo>() is not null)
+        if (obj.GetComponent<Tower>() is not null)
+        {
+            // While the hero is selected the tap is the hero's: no tower sound then.
+            if (World.FindObjectOfType<HeroPortrait>() is not { isActive: true })
+                PlaySound(towerClick);
+        }
+        else if (obj.GetComponent<UnitInfo>() is not null)
             PlaySound(unitClick);
     }
 

@@ -118,6 +118,8 @@ public sealed class DamageTaker : Component
     {
         if (healthBar is null)
             return;
+        if (GetComponentInChildren<AiStatePatrol>(true) is { isCharmed: true })
+            ColourBar(green);
         if (Owner.Name == "Spirit(Clone)")
             ColourBar(blue);
         var scale = healthBar.LocalScale;
@@ -186,6 +188,8 @@ public sealed class DamageTaker : Component
         }
         foreach (var collider in GetComponentsInChildren<Collider>(true))
             collider.Enabled = false;
+        if (GetComponentInChildren<AiBehavior>(true) is { } ai)
+            ai.Enabled = false;
         if (GetComponentInChildren<NavAgent>(true) is { } nav)
             nav.Enabled = false;
         if (GetComponent<EffectControl>() is { } effects)

@@ -211,6 +211,8 @@ public sealed class EffectControl : Component
         if (trigger is EffectTrigger.Added or EffectTrigger.Removed)
         {
             var on = trigger == EffectTrigger.Removed;
+            if (GetComponentInChildren<AiBehavior>(true) is { } ai)
+                ai.Enabled = on;
             if (Mover is { } nav)
                 nav.Enabled = on;
         }

@@ -6,6 +6,8 @@ using Duskwall.Game.Meta;
 using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
 
+using Duskwall.Game.AI;
+
 namespace Duskwall.Game.Core;
 
 /// <summary>
@@ -107,7 +109,8 @@ public class SpawnPoint : Component
         var enemy = World.Instantiate(template, Owner.Position, Owner.Rotation);
         enemy.Name = template.Name;
         NightmareCursedCards.ApplyCursed(enemy);
-        PatrolPath.Give(enemy, path);
+        if (enemy.GetComponentInChildren<AiStatePatrol>(true) is { } patrol)
+            patrol.path = path;
         if (enemy.GetComponent<NavAgent>() is { } agent)
             agent.speed = World.Services.Random.Range(agent.speed * (1f - speedRandomizer), agent.speed * (1f + speedRandomizer));
         return enemy;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Physics;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 
@@ -9,7 +11,7 @@ namespace Duskwall.Game.SkillsTree;
 /// are called and change the component they are given. Without a save manager (a bare test scene) nothing
 /// is owned and no title is worn.
 /// </summary>
-public static class Skills
+public static partial class Skills
 {
     // The advanced towers, each unlocked by the skill of its own name; tier-1 towers are always allowed.
     private static readonly string[] LockableTowers =
@@ -18,6 +20,32 @@ public static class Skills
         "L2_Templier", "L3_Paladin", "L3_Demoniste", "L3_Exorcist", "L3_GreatPriest", "L3_Baliste", "L3_Canon",
         "L3_Quinn", "L3_LameNoire",
     ];
+
+    // Tower bonuses by tower name, in the order they apply: which skill, what it changes, by how much.
+    private static readonly (string Tower, string Skill, TowerBonus Bonus, float Value)[] TowerBonuses =
+    [
+        ("L1_Archer", "P_DansLeMille", TowerBonus.Crit, 0.15f),
+        ("L1_Archer", "P_VisionAccrue", TowerBonus.Range, 0.25f),
+        ("L1_Priest", "P_Dorime", TowerBonus.Cooldown, -0.2f),
+        ("L1_Priest", "P_Ameno", TowerBonus.Damage, 1f),
+        ("L1_Rogue", "P_SensAffaire", TowerBonus.Cooldown, -0.6f),
+        ("L1_Rogue", "P_OeilLynx", TowerBonus.Range, 0.25f),
+        ("L2_Archer", "P_TirPrecis", TowerBonus.Crit, 0.15f),
+        ("L2_Archer", "P_ViseeAigle", TowerBonus.Range, 0.25f),
+        ("L2_Tromblon", "P_DoubleCanon", TowerBonus.Cooldown, -0.5f),
+        ("L2_Tromblon", "P_CanonLong", TowerBonus.Range, 0.25f),
+        ("L2_DarkPriest", "P_VisionDemon", TowerBonus.Range, 0.25f),
+        ("L2_DarkPriest", "P_AuBucher", TowerBonus.Cooldown, -0.5f),
+        ("L2_LightPriest", "P_VisionAnge", TowerBonus.Range, 0.25f),
+        ("L2_LightPriest", "P_ParLaFoi", TowerBonus.Cooldown, -0.5f),
+        ("L2_Assassin", "P_LameArgent", TowerBonus.Crit, 0.15f),
+        ("L2_Assassin", "P_Reperage", TowerBonus.Cooldown, -0.5f),
+        ("L2_Bard", "P_ChantTranscendant", TowerBonus.Range, 0.25f),
+    ];
+
+    private static readonly string[] TierOneTowers = ["L1_Fort", "L1_Archer", "L1_Priest", "L1_Rogue"];
+
+    private enum TowerBonus { Crit, Range, Cooldown, Damage }
 
     private static Slot? CurrentSlot() => DataManager.instance.Exists() ? DataManager.instance.GetCurrentSaveSlot() : null;
 
@@ -87,4 +115,93 @@ public static class Skills
         if (!IsOwned(towerName))
             allowedTowers.RemoveAll(t => t.Name == towerName);
     }
+
+    /// <summary>The price of a tower template to show and to pay, after the player's skills and title.</summary>
+    public static int GetPriceModified(ObjectTemplate tower, int price) => GetPriceModified(tower.Name, price);
+
+    public static int GetPriceModified(string towerName, int price)
+    {
+        if (towerName == "L1_Fort")
+            price = GetValueIfPurchased(price, "P_EntrainementIntensif", 7);
+        if (towerName == "L2_Templier")
+            price = GetValueIfPurchased(price, "P_ArtisanPierre", price - 1);
+        if (towerName == "L2_Bard")
+            price = GetValueIfPurchased(price, "P_ArtisanBois", price - 1);
+        if (Array.IndexOf(TierOneTowers, towerName) >= 0 && ActiveTitle() == "noble_croise")
+            price -= 1;
+        return price;
+    }
+
+    /// <summary>The skill bonuses of a new tower, by its name, then the worn title's change to its ranged attack.</summary>
+    public static void ApplyTowerModifierPurchased(SceneObject tower)
+    {
+        foreach (var (name, skill, bonus, value) in TowerBonuses)
+        {
+            if (name != tower.Name)
+                continue;
+            switch (bonus)
+            {
+                case TowerBonus.Crit: AddCriticalRateIfSkillPurchased(tower, skill, value); break;
+                case TowerBonus.Range: AddRangeIfSkillPurchased(tower, skill, value); break;
+                case TowerBonus.Cooldown: AddCooldownIfSkillPurchased(tower, skill, value); break;
+                default: AddDamageIfSkillPurchased(tower, skill, (int)value); break;
+            }
+        }
+        if (tower.GetComponentInChildren<AttackRanged>(includeInactive: true) is not { } attack)
+            return;
+        switch (ActiveTitle())
+        {
+            case "apprenti_ombre": attack.criticalRate += 0.1f; break;
+            case "empereur": attack.criticalRate += 0.3f; break;
+            case "apprenti_lumiere": attack.cooldown += attack.cooldown * -0.1f; break;
+            case "archange": attack.cooldown *= 0.65f; break;
+            case "chevalier_blanc": attack.cooldown *= 0.75f; break;
+        }
+    }
+
+    public static void AddCriticalRateIfSkillPurchased(SceneObject tower, string skillName, float value)
+    {
+        if (IsOwned(skillName) && TowerAttack(tower) is { } attack)
+            attack.criticalRate += value;
+    }
+
+    /// <summary>Widens the tower's range shape and keeps its range display ("Range") scaled to the new radius.</summary>
+    public static void AddRangeIfSkillPurchased(SceneObject tower, string skillName, float value)
+    {
+        if (!IsOwned(skillName) || tower.FindChild("RangedAttack") is not { } area || area.GetComponent<CircleCollider>() is not { } shape)
+            return;
+        shape.radius += value;
+        if (area.FindChild("Range") is { } display)
+            display.LocalScale = new Vector3(shape.radius, shape.radius, 0f);
+    }
+
+    public static void AddCooldownIfSkillPurchased(SceneObject tower, string skillName, float value)
+    {
+        if (IsOwned(skillName) && TowerAttack(tower) is { } attack)
+            attack.cooldown += value;
+    }
+
+    public static void AddDamageIfSkillPurchased(SceneObject tower, string skillName, int value)
+    {
+        if (IsOwned(skillName) && TowerAttack(tower) is { } attack)
+            attack.damage += value;
+    }
+
+    /// <summary>The title's and the demon hunter skills' changes to a new barracks defender, named like its template.</summary>
+    public static void ApplyDefendersModifierPurchased(SceneObject defender)
+    {
+        if (ActiveTitle() == "apprenti_ombre")
+        {
+            if (defender.GetComponentInChildren<AttackMelee>(includeInactive: true) is { } melee)
+                melee.criticalRate += 0.1f;
+            if (defender.GetComponentInChildren<AttackRanged>(includeInactive: true) is { } shot)
+                shot.criticalRate += 0.1f;
+        }
+        if (defender.Name != "DemonHunter" || defender.GetComponentInChildren<AttackRanged>(includeInactive: true) is not { } ranged)
+            return;
+        ranged.criticalRate = GetValueIfPurchased(ranged.criticalRate, "P_FurieSanglante", ranged.criticalRate + 0.15f);
+        ranged.cooldown = GetValueIfPurchased(ranged.cooldown, "P_CeleriteDemon", ranged.cooldown - 0.5f);
+    }
+
+    private static AttackRanged? TowerAttack(SceneObject tower) => tower.FindChild("RangedAttack")?.GetComponent<AttackRanged>();
 }

@@ -1,3 +1,4 @@
+using Duskwall.Game.AI;
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Physics;
@@ -10,17 +11,16 @@ using Duskwall.Game.Progress;
 namespace Duskwall.Game.Tests.Core;
 
 /// <summary>
-/// The unit's patrol state as far as the spawners know it: it takes the road it is given and walks it
-/// waypoint by waypoint through its mover.
+/// Walks the road the spawner gave the unit's patrol state, waypoint by waypoint through its mover:
+/// the level's flow without the whole unit AI.
 /// </summary>
-public sealed class AiStatePatrol : Component
+public sealed class RoadWalker : Component
 {
-    public Pathway? path;
     public Waypoint? destination;
 
     protected override void FixedStep()
     {
-        if (path is null || GetComponent<NavAgent>() is not { } agent)
+        if (GetComponent<AiStatePatrol>()?.path is not { } path || GetComponent<NavAgent>() is not { } agent)
             return;
         destination ??= path.GetNearestWaypoint(Owner.Position);
         if (destination is null)
@@ -97,7 +97,8 @@ public sealed class BattleLevel : IDisposable
     {
         var root = new SceneObject(name) { Tag = "Enemy" };
         root.AddComponent(new NavAgent { speed = enemySpeed });
-        root.AddComponent<AiStatePatrol>();
+        root.AddComponent(new AiStatePatrol { Enabled = false });
+        root.AddComponent<RoadWalker>();
         root.AddComponent(new CircleCollider { radius = 0.1f });
         root.AddComponent<ReportsRemoval>();
         if (boss)

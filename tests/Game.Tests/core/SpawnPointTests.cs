@@ -1,3 +1,4 @@
+using Duskwall.Game.AI;
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;

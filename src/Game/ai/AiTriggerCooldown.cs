@@ -1,0 +1,38 @@
+using Duskwall.Engine;
+using Duskwall.Game.Core;
+
+namespace Duskwall.Game.AI;
+
+/// <summary>
+/// A timer for the unit's state machine: fires after <see cref="delayBeforeTrigger"/> and then every
+/// <see cref="triggerEveryXSeconds"/>, whatever the current state; a dead unit's timer stands still.
+/// </summary>
+public sealed class AiTriggerCooldown : Component
+{
+    public float delayBeforeTrigger;
+    public float triggerEveryXSeconds = 10f;
+    public Trigger triggerType = Trigger.Cooldown;
+    public AiBehavior? aiBehavior;
+    public float timer;
+    public DamageTaker? damageTaker;
+
+    protected override void OnCreate()
+    {
+        aiBehavior ??= GetComponentInParent<AiBehavior>(includeInactive: true);
+        damageTaker ??= GetComponentInParent<DamageTaker>(includeInactive: true);
+        timer = delayBeforeTrigger;
+    }
+
+    protected override void FixedStep()
+    {
+        if (damageTaker.Exists() && damageTaker.currentHitpoints <= 0f)
+            return;
+        if (timer <= 0f)
+        {
+            if (aiBehavior.Exists())
+                aiBehavior.OnTrigger(triggerType, null, null);
+            timer = triggerEveryXSeconds;
+        }
+        timer -= Time.DeltaTime;
+    }
+}

@@ -1,0 +1,22 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Physics;
+
+namespace Duskwall.Game.AI;
+
+/// <summary>Tells the unit's state machine that the unit was hit (the "OnDamage" message of its health).</summary>
+public sealed class AiTriggerOnDamage : Component
+{
+    public Trigger triggerType = Trigger.Damage;
+    public AiBehavior? aiBehavior;
+
+    protected override void OnCreate()
+    {
+        aiBehavior ??= GetComponentInParent<AiBehavior>(includeInactive: true);
+    }
+
+    public void OnDamage()
+    {
+        if (aiBehavior.Exists())
+            aiBehavior.OnTrigger(triggerType, GetComponent<Collider>(), null);
+    }
+}

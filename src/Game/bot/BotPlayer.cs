@@ -1,0 +1,225 @@
+using System.Numerics;
+using System.Reflection;
+using Duskwall.Engine;
+using Duskwall.Engine.Hosting;
+using Duskwall.Engine.Physics;
+using Duskwall.Engine.Rendering;
+using Duskwall.Engine.UI;
+using Duskwall.Game.BattleUi;
+using Duskwall.Game.Core;
+using Duskwall.Game.Levels;
+using Duskwall.Game.Progress;
+
+namespace Duskwall.Game.Bot;
+
+/// <summary>How a bot's battle ended.</summary>
+public sealed record BotOutcome(string Scene, string Plan, string Result, int Lives, int Macarons, double GameSeconds, bool TimedOut);
+
+/// <summary>
+/// Plays a level the way a person does: it only taps the screen (build places, the icons of their
+/// rings, the start and early-call buttons, the hero's portrait, the ground) and reads what the screen
+/// shows (gold, the ring's icons). It follows a plan step by step; a build waits until the gold covers
+/// the tower's price.
+/// </summary>
+public sealed class BotPlayer
+{
+    /// <summary>Game seconds a tap may take to show its result (a ring opening, a tower finished) before it is tried again.</summary>
+    private const double TapPatience = 3;
+    private const int TapAttempts = 4;
+
+    private readonly HeadlessHost host;
+    private readonly BotPlan plan;
+    private readonly Action<string> log;
+    private World World => host.World;
+    private string? result;
+    private int wavesStarted;
+    private bool levelStarted;
+    private SceneObject? earlyButton;
+
+    public BotPlayer(HeadlessHost host, BotPlan plan, Action<string> log)
+    {
+        this.host = host;
+        this.plan = plan;
+        this.log = log;
+    }
+
+    public BotOutcome Play(string scene, double maxGameSeconds)
+    {
+        EventManager.StartListening(EventNames.Victory, (_, _) => result ??= "Victory");
+        EventManager.StartListening(EventNames.Defeat, (_, _) => result ??= "Defeat");
+        EventManager.StartListening(EventNames.WaveStart, (_, _) => wavesStarted++);
+        EventManager.StartListening(EventNames.LevelStart, (_, _) => levelStarted = true);
+        host.Step();
+        var manager = World.FindObjectOfType<LevelManager>();
+        var startLives = manager?.beforeLooseCounter ?? 0;
+        var end = World.Time.GameTime + maxGameSeconds;
+        bool Going() => result is null && World.Time.GameTime < end;
+        foreach (var step in plan.Steps)
+        {
+            WaitUntil(() => wavesStarted >= step.AfterWaves, Going);
+            if (!Going())
+                break;
+            Do(step, Going);
+        }
+        WaitUntil(() => false, Going);
+        var lives = manager?.beforeLooseCounter ?? 0;
+        var won = result == "Victory";
+        var macarons = won ? LevelResults.ComputeScore(scene, startLives, lives.ToString(System.Globalization.CultureInfo.InvariantCulture)) : 0;
+        return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, World.Time.GameTime, result is null);
+    }
+
+    private void Do(BotStep step, Func<bool> going)
+    {
+        switch (step)
+        {
+            case StartStep:
+                Retry(step, going, () =>
+                {
+                    if (Button("Start") is { } start)
+                        Tap(start);
+                }, () => levelStarted);
+                break;
+            case WaitStep wait:
+                var until = World.Time.GameTime + wait.Seconds;
+                WaitUntil(() => World.Time.GameTime >= until, going);
+                break;
+            case BuildStep build:
+                var price = World.LoadResource(build.Tower)?.GetComponent<Price>()?.price;
+                if (price is null)
+                {
+                    Skip(step, $"there is no tower '{build.Tower}' with a price");
+                    return;
+                }
+                WaitUntil(() => Gold() >= price, going);
+                Ring(step, build.Place, going, icon => OffersTemplate(icon, build.Tower), $"no icon to build {build.Tower}",
+                    place => place.FindChild(build.Tower) is not null);
+                break;
+            case SellStep sell:
+                Ring(step, sell.Place, going, icon => icon.Name == "SellAction", "no sell icon",
+                    place => TowerOf(place)?.Name == "L0");
+                break;
+            case RallyStep rally:
+                var moved = Ring(step, rally.Place, going, icon => HasComponentNamed(icon, "TowerActionMove"), "no move icon", _ => true);
+                if (moved)
+                    TapWorld(rally.To);
+                break;
+            case HeroStep hero:
+                var portrait = World.AllObjects().FirstOrDefault(o => HasComponentNamed(o, "HeroPortrait"));
+                if (portrait is null)
+                {
+                    Skip(step, "there is no hero portrait on the screen");
+                    return;
+                }
+                Tap(portrait);
+                TapWorld(hero.To);
+                break;
+        }
+    }
+
+    /// <summary>Taps the build place, then the first icon of its ring that fits; true when <paramref name="done"/> followed.</summary>
+    private bool Ring(BotStep step, string placeName, Func<bool> going, Func<SceneObject, bool> fits, string missing, Func<SceneObject, bool> done)
+    {
+        var place = World.AllObjects().FirstOrDefault(o => o.Name == placeName && LevelRules.IsBuildPlace(o));
+        if (place is null)
+        {
+            Skip(step, $"there is no build place '{placeName}'");
+            return false;
+        }
+        for (var attempt = 0; attempt < TapAttempts && going(); attempt++)
+        {
+            if (TowerOf(place) is not { } tower)
+                return Skip(step, $"build place '{placeName}' holds no tower");
+            Tap(tower);
+            var icon = Icons(place).FirstOrDefault(fits);
+            if (icon is null)
+            {
+                if (attempt == TapAttempts - 1)
+                    return Skip(step, $"the ring of '{placeName}' shows {missing}");
+                WaitFor(0.5, going);
+                continue;
+            }
+            Tap(icon);
+            var until = World.Time.GameTime + TapPatience;
+            WaitUntil(() => done(place) || World.Time.GameTime >= until, going);
+            if (done(place))
+                return true;
+        }
+        return Skip(step, $"tapping the ring of '{placeName}' changed nothing");
+    }
+
+    private void Retry(BotStep step, Func<bool> going, Action tap, Func<bool> done)
+    {
+        for (var attempt = 0; attempt < TapAttempts && going() && !done(); attempt++)
+        {
+            tap();
+            WaitFor(0.2, going);
+        }
+        if (!done())
+            Skip(step, "the tap changed nothing");
+    }
+
+    private bool Skip(BotStep step, string why)
+    {
+        log($"bot: step at line {step.Line} skipped: {why}");
+        return false;
+    }
+
+    /// <summary>Runs frames until the condition holds or the game is over, calling waves early on the way when the plan says so.</summary>
+    private void WaitUntil(Func<bool> condition, Func<bool> going)
+    {
+        while (going() && !condition())
+        {
+            if (plan.CallWavesEarly && EarlyButton() is { ActiveInHierarchy: true } early)
+                Tap(early);
+            else
+                host.Step();
+        }
+    }
+
+    private void WaitFor(double seconds, Func<bool> going)
+    {
+        var until = World.Time.GameTime + seconds;
+        WaitUntil(() => World.Time.GameTime >= until, going);
+    }
+
+    private SceneObject? EarlyButton() =>
+        earlyButton.Exists() ? earlyButton : earlyButton = World.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == "StartWaveEarly");
+
+    private SceneObject? Button(string name) =>
+        World.AllObjects().FirstOrDefault(o => o.Name == name && o.GetComponent<RectTransform>() is not null);
+
+    private int Gold() => World.FindObjectOfType<UiManager>()?.GetGold() ?? 0;
+
+    /// <summary>The tower object a build place holds now: its child with a tap area.</summary>
+    private static SceneObject? TowerOf(SceneObject place) =>
+        place.Children.FirstOrDefault(c => c.ActiveInHierarchy && !c.IsDestroyed && c.Components.Any(k => k.GetType().Name == "Tower"));
+
+    private static IEnumerable<SceneObject> Icons(SceneObject place) =>
+        place.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.Tag == "ActionIcon");
+
+    private static bool HasComponentNamed(SceneObject o, string typeName) => o.Components.Any(c => c.GetType().Name == typeName);
+
+    /// <summary>Whether an icon builds the named tower: one of its actions holds that template.</summary>
+    private static bool OffersTemplate(SceneObject icon, string tower) =>
+        icon.Components.Any(c => c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Any(f => f.FieldType == typeof(ObjectTemplate) && (f.GetValue(c) as ObjectTemplate)?.Name == tower));
+
+    /// <summary>A tap where the object shows on the screen: its interface rectangle, else its tap area, else its position.</summary>
+    private void Tap(SceneObject obj)
+    {
+        if (obj.GetComponent<RectTransform>() is { } rect)
+        {
+            host.Click(rect.ScreenRect.Center);
+            return;
+        }
+        var collider = obj.SelfAndDescendants().Select(o => o.GetComponent<Collider>()).FirstOrDefault(c => c is not null && c.Owner.Tag == "UnitInfo")
+            ?? obj.GetComponent<Collider>();
+        TapWorld(collider?.WorldCenter ?? obj.Position2);
+    }
+
+    private void TapWorld(Vector2 point)
+    {
+        var camera = Camera.Main(World) ?? throw new InvalidOperationException("The level has no camera to tap through.");
+        host.Click(camera.WorldToScreen(new Vector3(point, 0)));
+    }
+}

@@ -1,0 +1,81 @@
+using Duskwall.Engine;
+using Duskwall.Game.AI;
+using Duskwall.Game.Core;
+
+namespace Duskwall.Game.Heroes;
+
+/// <summary>
+/// Aimed: shows the charge's reach around the hero; the next tap on the map (a tower or a unit counts as
+/// its point) sends the hero charging there. A tap on the interface cancels.
+/// </summary>
+public sealed class ChargeSpell : HeroSpell
+{
+    public enum MyState
+    {
+        WaitForClick = 0,
+        WaitForFX = 1,
+    }
+
+    /// <summary>Kept for the designer data; the spell itself does not read it.</summary>
+    public Trigger triggerType = Trigger.Special;
+    public AiBehavior? aiBehavior;
+    public AiStateCharge? aiStateCharge;
+    public SceneObject? range;
+    public MyState myState;
+
+    protected override string SpellNameKey => "Charge";
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        EventManager.StartListening(EventNames.UserClick, UserClick);
+        EventManager.StartListening(EventNames.UserUiClick, UserUiClick);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.StopListening(EventNames.UserClick, UserClick);
+        EventManager.StopListening(EventNames.UserUiClick, UserUiClick);
+    }
+
+    protected override void Start()
+    {
+        if (!hero.Exists())
+        {
+            World.Services.Log.Message("Charge spell without a hero");
+            return;
+        }
+        aiBehavior = hero.GetComponentInParent<AiBehavior>(includeInactive: true);
+        aiStateCharge = aiBehavior?.Owner.GetComponent<AiStateCharge>();
+        range = hero.GetComponentInChildren<Charge>(includeInactive: true)?.range;
+        range?.SetActive(true);
+    }
+
+    private void UserClick(SceneObject? obj, string? param)
+    {
+        if (myState != MyState.WaitForClick || !aiBehavior.Exists() || aiStateCharge is null)
+            return;
+        if (PointerWorld.Of(World) is not { } point)
+            return;
+        aiStateCharge.destination = point;
+        aiBehavior.ChangeState(aiStateCharge);
+        EventManager.TriggerEvent(EventNames.ActionStart, Owner);
+        ShowSpellName();
+        myState = MyState.WaitForFX;
+        range?.SetActive(false);
+    }
+
+    private void UserUiClick(SceneObject? obj, string? param)
+    {
+        if (myState == MyState.WaitForClick)
+            World.Destroy(Owner);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (range.Exists())
+            range.SetActive(false);
+        if (myState == MyState.WaitForClick)
+            EventManager.TriggerEvent(EventNames.ActionCancel, Owner);
+    }
+}

@@ -1,0 +1,26 @@
+using Duskwall.Engine;
+using Duskwall.Game.Core;
+using Duskwall.Game.Story;
+
+namespace Duskwall.Game.Heroes;
+
+/// <summary>
+/// A spell object cast from the hero's spell icon. The portrait writes the live hero on the icon's template,
+/// so every copy knows who casts.
+/// </summary>
+public abstract class HeroSpell : Component
+{
+    public SceneObject? hero;
+    public string spellName = "";
+
+    /// <summary>The translation key of the name shown when the spell is cast.</summary>
+    protected abstract string SpellNameKey { get; }
+
+    protected override void OnEnable()
+    {
+        if (I18nManager.instance.Exists())
+            spellName = I18nManager.instance.GetTranslationFor(SpellNameKey);
+    }
+
+    protected void ShowSpellName() => EventManager.TriggerEvent(EventNames.GameMessage, null, spellName);
+}

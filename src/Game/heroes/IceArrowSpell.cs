@@ -1,0 +1,17 @@
+using Duskwall.Game.Core;
+
+namespace Duskwall.Game.Heroes;
+
+/// <summary>Instant: starts the hero's ice arrow ultimate at once.</summary>
+public sealed class IceArrowSpell : HeroSpell
+{
+    protected override string SpellNameKey => "FlecheGlace";
+
+    protected override void Start()
+    {
+        EventManager.TriggerEvent(EventNames.ActionStart, Owner);
+        EventManager.TriggerEvent(EventNames.IceArrowUltimate, Owner);
+        ShowSpellName();
+        World.Destroy(Owner);
+    }
+}

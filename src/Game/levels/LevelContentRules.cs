@@ -1,0 +1,185 @@
+using System.Numerics;
+using Duskwall.Engine;
+using Duskwall.Engine.Content;
+using Duskwall.Engine.Localization;
+using Duskwall.Game.Core;
+
+namespace Duskwall.Game.Levels;
+
+/// <summary>The checks of one level scene: each rule below looks at every scene that holds a level manager.</summary>
+public abstract class LevelRule : IContentRule
+{
+    public void Check(ContentRuleContext content, ErrorSink errors)
+    {
+        foreach (var name in content.SceneNames.Order(StringComparer.Ordinal))
+            if (content.Scene(name) is { } roots && LevelRules.IsLevel(roots))
+                Check(name, roots, content, errors);
+    }
+
+    protected abstract void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors);
+
+    protected static IEnumerable<T> All<T>(IReadOnlyList<SceneObject> roots) where T : Component =>
+        LevelRules.AllObjects(roots).SelectMany(o => o.GetComponents<T>());
+}
+
+/// <summary>Every road can be walked from its first waypoint to its last, and the last lies in a capture point.</summary>
+public sealed class LevelPathsRule : LevelRule
+{
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        var captures = All<CapturePoint>(roots).Select(c => c.Owner).ToList();
+        foreach (var path in All<Pathway>(roots))
+        {
+            var obj = path.Owner;
+            var waypoints = path.Waypoints();
+            if (waypoints.Count < 2)
+            {
+                errors.Report(content.Where(path), $"path '{obj.Name}' has {waypoints.Count} waypoint(s); a road needs at least two");
+                continue;
+            }
+            // A child without a waypoint between two waypoints ends the walk there.
+            var first = waypoints[0].Owner.SiblingIndex;
+            var last = waypoints[^1].Owner.SiblingIndex;
+            for (var i = first; i <= last; i++)
+            {
+                var child = obj.GetChild(i);
+                if (child.GetComponent<Waypoint>() is null)
+                {
+                    errors.Report(content.Where(child), $"'{child.Name}' has no waypoint, so enemies on path '{obj.Name}' stop before it; put it after the last waypoint or give it a Waypoint");
+                    break;
+                }
+            }
+            if (first != 0)
+                errors.Report(content.Where(obj.GetChild(0)), $"path '{obj.Name}' starts with '{obj.GetChild(0).Name}', which has no waypoint; enemies walking back along the road stop there");
+            var end = waypoints[^1].Owner;
+            if (!captures.Any(c => LevelRules.Covers(c, end.Position2)))
+                errors.Report(content.Where(end), $"path '{obj.Name}' does not end at a capture point: its last waypoint '{end.Name}' is inside none");
+        }
+    }
+}
+
+/// <summary>Every spawner stands at the start of a road and has waves, and every wave can find its enemies.</summary>
+public sealed class LevelSpawnersRule : LevelRule
+{
+    /// <summary>How far a spawner may stand from its road's first waypoint.</summary>
+    public const float StartTolerance = 1f;
+
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        var spawners = All<SpawnPoint>(roots).ToList();
+        if (spawners.Count == 0)
+            errors.Report(content.Where(roots[0]), $"level '{scene}' has no spawner");
+        var pool = All<LevelManager>(roots).FirstOrDefault()?.allowedEnemies ?? [];
+        foreach (var spawner in spawners)
+        {
+            var where = content.Where(spawner);
+            var name = spawner.Owner.Name;
+            var path = spawner.Owner.GetComponentInParent<Pathway>(includeInactive: true);
+            if (path is null)
+                errors.Report(where, $"spawner '{name}' is on no path: place it on or under a Pathway");
+            else if (path.Waypoints() is { Count: > 0 } waypoints
+                && Vector2.Distance(waypoints[0].Owner.Position2, spawner.Owner.Position2) > StartTolerance)
+                errors.Report(where, $"spawner '{name}' stands {Vector2.Distance(waypoints[0].Owner.Position2, spawner.Owner.Position2):0.##} units from the start of path '{path.Owner.Name}' (at most {StartTolerance})");
+            if (spawner.waves.Count == 0)
+                errors.Report(where, $"spawner '{name}' has no waves, so it never reports and the level cannot be won");
+            if (spawner.endlessWave)
+                errors.Report(where, $"spawner '{name}' is endless, so it never reports and the level cannot be won");
+            for (var w = 0; w < spawner.waves.Count; w++)
+                if (spawner.waves[w].enemies.Any(e => e is null) && pool.Count == 0)
+                    errors.Report(where, $"wave {w + 1} of spawner '{name}' has an empty entry but the level manager's allowedEnemies is empty");
+        }
+    }
+}
+
+/// <summary>Every enemy a wave or the level's pool names is an enemy template (tagged Enemy or FlyingEnemy).</summary>
+public sealed class LevelRosterRule : LevelRule
+{
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        foreach (var manager in All<LevelManager>(roots))
+            foreach (var t in manager.allowedEnemies.Where(t => !LevelRules.IsEnemy(t)).Distinct())
+                errors.Report(content.Where(manager), $"'{t.Name}' in allowedEnemies is not in the enemy roster (its root is tagged '{t.Root.Tag}', not Enemy or FlyingEnemy)");
+        foreach (var spawner in All<SpawnPoint>(roots))
+            for (var w = 0; w < spawner.waves.Count; w++)
+                foreach (var t in spawner.waves[w].enemies.OfType<ObjectTemplate>().Where(t => !LevelRules.IsEnemy(t)).Distinct())
+                    errors.Report(content.Where(spawner), $"wave {w + 1} of spawner '{spawner.Owner.Name}' sends '{t.Name}', which is not in the enemy roster (its root is tagged '{t.Root.Tag}', not Enemy or FlyingEnemy)");
+    }
+}
+
+/// <summary>No build place stands on a road: a tower there would block the picture and the walkers' way.</summary>
+public sealed class LevelBuildPlacesRule : LevelRule
+{
+    /// <summary>Half a tower's foundation: the free ground kept between a build place and the road's edge.</summary>
+    public const float FoundationRadius = 0.55f;
+
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        var places = LevelRules.BuildPlaces(roots);
+        if (places.Count == 0)
+            errors.Report(content.Where(roots[0]), $"level '{scene}' has no build places");
+        var picture = All<LevelPicture>(roots).FirstOrDefault();
+        var width = picture?.roadWidth ?? new LevelPicture().roadWidth;
+        var bend = picture?.roadBend ?? new LevelPicture().roadBend;
+        var minimum = width / 2 + FoundationRadius;
+        foreach (var path in All<Pathway>(roots))
+        {
+            var straight = RoadGeometry.Points(path);
+            var drawn = RoadGeometry.Rounded(straight, bend);
+            foreach (var place in places)
+            {
+                var d = MathF.Min(RoadGeometry.DistanceTo(straight, place.Position2), RoadGeometry.DistanceTo(drawn, place.Position2));
+                if (d < minimum)
+                    errors.Report(content.Where(place), $"build place '{place.Name}' is on the road of path '{path.Owner.Name}': {d:0.##} units from its middle, at least {minimum:0.##} needed");
+            }
+        }
+    }
+}
+
+/// <summary>The hero has a place to appear.</summary>
+public sealed class LevelHeroSpawnRule : LevelRule
+{
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        if (!LevelRules.AllObjects(roots).Any(o => o.Name == LevelRules.HeroSpawnName))
+            errors.Report(content.Where(roots[0]), $"level '{scene}' has no object named '{LevelRules.HeroSpawnName}'");
+    }
+}
+
+/// <summary>One level manager, one wave schedule, and the schedule has a countdown for every wave of every spawner.</summary>
+public sealed class LevelScheduleRule : LevelRule
+{
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        var managers = All<LevelManager>(roots).ToList();
+        if (managers.Count > 1)
+            errors.Report(content.Where(managers[1]), $"level '{scene}' has {managers.Count} level managers; it needs exactly one");
+        var schedules = All<WavesInfo>(roots).ToList();
+        if (schedules.Count != 1)
+        {
+            errors.Report(content.Where(schedules.Count > 1 ? schedules[1] : managers[0]), $"level '{scene}' has {schedules.Count} WavesInfo; it needs exactly one");
+            if (schedules.Count == 0)
+                return;
+        }
+        var schedule = schedules[0];
+        var longest = All<SpawnPoint>(roots).OrderByDescending(s => s.waves.Count).FirstOrDefault();
+        if (longest is not null && schedule.wavesTimeouts.Count < longest.waves.Count)
+            errors.Report(content.Where(schedule), $"the wave schedule has {schedule.wavesTimeouts.Count} countdown(s) but spawner '{longest.Owner.Name}' has {longest.waves.Count} waves; its last waves would never start");
+    }
+}
+
+/// <summary>The level's title and subtitle keys have a text in every language.</summary>
+public sealed class LevelTitleRule : LevelRule
+{
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        var catalog = TranslationCatalog.Load(Path.Combine(content.Source.ContentRoot, "i18n"));
+        var titles = All<LevelTitle>(roots).ToList();
+        if (titles.Count == 0)
+            errors.Report(content.Where(roots[0]), $"level '{scene}' has no LevelTitle");
+        foreach (var title in titles)
+            foreach (var key in new[] { title.titleKey, title.subtitleKey }.Where(k => k.Length > 0))
+                foreach (var language in catalog.Languages)
+                    if (catalog.Table(language) is { } table && !table.TryGet(key, out _))
+                        errors.Report(content.Where(title), $"title key '{key}' has no text in {language}");
+    }
+}

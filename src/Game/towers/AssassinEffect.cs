@@ -1,0 +1,45 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Audio;
+using Duskwall.Game.Audio;
+using Duskwall.Game.BattleUi;
+using Duskwall.Game.Core;
+
+namespace Duskwall.Game.Towers;
+
+/// <summary>
+/// On a projectile: when it ends, the player earns gold and a coin effect shows where it ended. Nothing
+/// is paid while the level is being left or the game quits.
+/// </summary>
+public sealed class AssassinEffect : Component
+{
+    public ObjectTemplate[] assassinFX = [];
+    public int goldEarn;
+    public float duration = 1f;
+    public AudioClip? sfx;
+    public IBullet? bullet;
+    public bool isQuitting;
+
+    protected override void OnCreate() => bullet = Owner.GetComponent<IBullet>();
+
+    protected override void OnEnable() => EventManager.StartListening(EventNames.SceneQuit, SceneQuit);
+
+    protected override void OnDisable() => EventManager.StopListening(EventNames.SceneQuit, SceneQuit);
+
+    protected override void OnApplicationQuit() => isQuitting = true;
+
+    protected override void OnDestroyed()
+    {
+        if (isQuitting)
+            return;
+        if (assassinFX.Length > 0)
+        {
+            World.FindObjectOfType<UiManager>()?.AddGold(goldEarn);
+            var fx = assassinFX[World.Services.Random.Range(0, assassinFX.Length)];
+            World.Destroy(World.Instantiate(fx, Owner.Position), duration);
+        }
+        if (sfx is not null && AudioManager.instance.Exists())
+            AudioManager.instance!.PlaySound(sfx);
+    }
+
+    private void SceneQuit(SceneObject? obj, string? param) => isQuitting = true;
+}

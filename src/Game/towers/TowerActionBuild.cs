@@ -1,0 +1,64 @@
+using System.Globalization;
+using Duskwall.Engine;
+using Duskwall.Engine.UI;
+using Duskwall.Game.BattleUi;
+using Duskwall.Game.Core;
+using Duskwall.Game.SkillsTree;
+
+namespace Duskwall.Game.Towers;
+
+/// <summary>
+/// Builds or upgrades to one tower. Shows the price after the player's reductions, in yellow while the
+/// gold covers it and in grey with the blocked picture while it does not, and the disabled picture when
+/// the level does not allow the tower.
+/// </summary>
+public sealed class TowerActionBuild : TowerAction
+{
+    public static readonly Color AFFORDABLE_COLOUR = new(1f, 1f, 0.12f, 1f);
+    public static readonly Color BLOCKED_COLOUR = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public ObjectTemplate? towerPrefab;
+    public SceneObject? disabledIcon;
+    public SceneObject? blockedIcon;
+    public Label? priceText;
+    public int price;
+    public LevelManager? levelManager;
+    public UiManager? uiManager;
+
+    protected override void OnCreate()
+    {
+        priceText = Owner.GetComponentInChildren<Label>(includeInactive: true);
+        levelManager = World.FindObjectOfType<LevelManager>();
+        uiManager = World.FindObjectOfType<UiManager>();
+        if (towerPrefab is null)
+            return;
+        price = towerPrefab.GetComponent<Price>()?.price ?? 0;
+        if (priceText is null)
+            return;
+        priceText.text = Skills.GetPriceModified(towerPrefab, price).ToString(CultureInfo.InvariantCulture);
+        var allowed = levelManager is not null && levelManager.allowedTowers.Exists(t => t.Name == towerPrefab.Name);
+        enabledIcon?.SetActive(allowed);
+        disabledIcon?.SetActive(!allowed);
+    }
+
+    protected override void Start() => uiManager = World.FindObjectOfType<UiManager>();
+
+    protected override void Update()
+    {
+        if (enabledIcon is null || blockedIcon is null || towerPrefab is null)
+            return;
+        var gold = uiManager?.GetGold() ?? 0;
+        var blocked = gold < Skills.GetPriceModified(towerPrefab, price);
+        blockedIcon.SetActive(blocked);
+        if (priceText is not null)
+            priceText.color = blocked ? BLOCKED_COLOUR : AFFORDABLE_COLOUR;
+    }
+
+    public override void Clicked()
+    {
+        if (blockedIcon is not null && blockedIcon.ActiveSelf)
+            return;
+        if (towerPrefab is not null)
+            OwningTower()?.BuildTower(towerPrefab);
+    }
+}

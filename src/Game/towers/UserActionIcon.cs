@@ -1,0 +1,122 @@
+using System.Globalization;
+using Duskwall.Engine;
+using Duskwall.Engine.UI;
+using Duskwall.Game.Core;
+
+namespace Duskwall.Game.Towers;
+
+/// <summary>
+/// A spell icon of the battle screen. A tap highlights it and creates the spell's effect object, which
+/// raises "ActionStart" when the spell is cast (the cooldown starts) or "ActionCancel" when abandoned.
+/// </summary>
+public class UserActionIcon : Component
+{
+    public enum MyState
+    {
+        Active = 0,
+        Highligted = 1,
+        Cooldown = 2,
+    }
+
+    public float cooldown = 10f;
+    public ObjectTemplate? userActionPrefab;
+    public SceneObject? highlightIcon;
+    public SceneObject? cooldownIcon;
+    public Label? cooldownText;
+    public MyState myState;
+    public SceneObject? activeUserAction;
+    public float cooldownCounter;
+
+    protected override void OnEnable()
+    {
+        EventManager.StartListening(EventNames.UserUiClick, UserUiClick);
+        EventManager.StartListening(EventNames.ActionStart, ActionStart);
+        EventManager.StartListening(EventNames.ActionCancel, ActionCancel);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.StopListening(EventNames.UserUiClick, UserUiClick);
+        EventManager.StopListening(EventNames.ActionStart, ActionStart);
+        EventManager.StopListening(EventNames.ActionCancel, ActionCancel);
+    }
+
+    protected override void Start() => StopCooldown();
+
+    protected override void Update()
+    {
+        if (myState != MyState.Cooldown)
+            return;
+        if (cooldownCounter > 0f)
+        {
+            cooldownCounter -= Time.DeltaTime;
+            if (cooldownText is not null)
+                cooldownText.text = ((int)MathF.Ceiling(cooldownCounter)).ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            StopCooldown();
+        }
+    }
+
+    /// <summary>What a spell icon does with its new effect object; nothing by default.</summary>
+    public virtual void Clicked(SceneObject effect)
+    {
+    }
+
+    /// <summary>Ends any cooldown (the hero portrait does so when the hero comes in).</summary>
+    public void ResetCooldown() => StopCooldown();
+
+    private void StopCooldown()
+    {
+        myState = MyState.Active;
+        cooldownCounter = 0f;
+        cooldownIcon?.SetActive(false);
+        cooldownText?.Owner.SetActive(false);
+    }
+
+    private void StartCooldown()
+    {
+        myState = MyState.Cooldown;
+        cooldownCounter = cooldown;
+        cooldownIcon?.SetActive(true);
+        cooldownText?.Owner.SetActive(true);
+    }
+
+    private void UserUiClick(SceneObject? obj, string? param)
+    {
+        if (obj == Owner)
+        {
+            if (myState != MyState.Active || userActionPrefab is null)
+                return;
+            highlightIcon?.SetActive(true);
+            var effect = World.Instantiate(userActionPrefab, userActionPrefab.Root.LocalPosition, userActionPrefab.Root.LocalRotation);
+            activeUserAction = effect;
+            Clicked(effect);
+            myState = MyState.Highligted;
+        }
+        else if (myState == MyState.Highligted)
+        {
+            highlightIcon?.SetActive(false);
+            myState = MyState.Active;
+        }
+    }
+
+    private void ActionStart(SceneObject? obj, string? param)
+    {
+        if (obj is null || obj != activeUserAction)
+            return;
+        activeUserAction = null;
+        highlightIcon?.SetActive(false);
+        StartCooldown();
+    }
+
+    private void ActionCancel(SceneObject? obj, string? param)
+    {
+        if (obj is null || obj != activeUserAction)
+            return;
+        activeUserAction = null;
+        highlightIcon?.SetActive(false);
+        myState = MyState.Active;
+    }
+}

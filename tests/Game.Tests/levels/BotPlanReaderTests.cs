@@ -1,0 +1,66 @@
+using System.Numerics;
+using Duskwall.Game.Bot;
+
+namespace Duskwall.Game.Tests.Levels;
+
+public sealed class BotPlanReaderTests : IDisposable
+{
+    private readonly string file = Path.Combine(Path.GetTempPath(), "duskwall-plan-" + Guid.NewGuid().ToString("N") + ".yaml");
+
+    public void Dispose() => File.Delete(file);
+
+    private BotPlan Read(string text, string plan = "strong")
+    {
+        File.WriteAllText(file, text);
+        return BotPlanReader.Read(file, plan);
+    }
+
+    [Fact]
+    public void Every_step_kind_is_read_in_order_with_its_wave_condition()
+    {
+        var plan = Read("""
+            strong:
+              callWavesEarly: true
+              steps:
+                - build: { place: Place5, tower: L1_Archer }
+                - start
+                - wait: 2.5
+                - build: { place: Place5, tower: L2_Archer, afterWaves: 3 }
+                - sell: { place: Place1 }
+                - rally: { place: Place7, to: [3, -1.5] }
+                - hero: { to: [6, -2], afterWaves: 1 }
+            weak:
+              steps: [start]
+            """);
+
+        Assert.True(plan.CallWavesEarly);
+        Assert.Equal(
+            [
+                new BuildStep(4, "Place5", "L1_Archer"),
+                new StartStep(5),
+                new WaitStep(6, 2.5f),
+                new BuildStep(7, "Place5", "L2_Archer") { AfterWaves = 3 },
+                new SellStep(8, "Place1"),
+                new RallyStep(9, "Place7", new Vector2(3, -1.5f)),
+                new HeroStep(10, new Vector2(6, -2)) { AfterWaves = 1 },
+            ],
+            plan.Steps);
+    }
+
+    [Theory]
+    [InlineData("strong:\n  steps:\n    - biuld: { place: P }\n", ":3:7: unknown action 'biuld' (expected build, sell, rally, hero, start, wait)")]
+    [InlineData("strong:\n  steps:\n    - build: { place: P }\n", ":3:14: 'build' needs 'tower'")]
+    [InlineData("strong:\n  steps:\n    - build: { place: P, tower: T, when: 3 }\n", ":3:36: unknown key 'when' in 'build' (expected place, tower, afterWaves)")]
+    [InlineData("strong:\n  steps:\n    - rally: { place: P, to: [1] }\n", ":3:30: expected a point [x, y]")]
+    [InlineData("strong:\n  steps:\n    - wait: soon\n", ":3:13: expected a number, zero or more")]
+    [InlineData("strong:\n  callWavesEarly: maybe\n", ":2:19: expected true or false")]
+    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected callWavesEarly, steps)")]
+    [InlineData("weak:\n  steps: []\n", ": there is no plan 'strong' (the plans are weak)")]
+    [InlineData("strong: [\n", ":2:1: malformed YAML")]
+    public void Mistakes_name_the_file_line_and_column(string text, string message)
+    {
+        var e = Assert.Throws<BotPlanException>(() => Read(text));
+
+        Assert.StartsWith(file + message, e.Message, StringComparison.Ordinal);
+    }
+}
