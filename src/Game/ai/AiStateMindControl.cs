@@ -1,6 +1,6 @@
 using Duskwall.Engine;
-using Duskwall.Engine.Physics;
 using Duskwall.Game.Core;
+using Duskwall.Game.Heroes;
 
 namespace Duskwall.Game.AI;
 
@@ -15,8 +15,6 @@ public sealed class AiStateMindControl : AbilityState
     public const string ENEMY_TAG = "Enemy";
     public const string ENEMY_LAYER = "Enemy";
     public const string ENEMY_ATTACK_LAYER = "AttackEnemy";
-    /// <summary>Heroes are never taken over; matched by type name until the heroes' code is in.</summary>
-    private const string HERO_TYPE = "Hero";
 
     public MindControl? mindControl;
 
@@ -37,7 +35,7 @@ public sealed class AiStateMindControl : AbilityState
     public static bool CanBeControlled(SceneObject unit) =>
         unit.Tag == DEFENDER_TAG
         && unit.GetComponent<DecaySeal>() is null
-        && !unit.GetComponents<Component>().Any(c => c.GetType().Name == HERO_TYPE);
+        && unit.GetComponent<Hero>() is null;
 
     private IEnumerable<Wait> MindControlCoroutine()
     {

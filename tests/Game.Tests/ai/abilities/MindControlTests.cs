@@ -1,11 +1,9 @@
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Game.AI;
+using Duskwall.Game.Heroes;
 
 namespace Duskwall.Game.Tests.AI.Abilities;
-
-/// <summary>Stands for a hero: the controller recognises heroes by their component's type name.</summary>
-internal sealed class Hero : Component;
 
 public sealed class MindControlTests
 {
