@@ -65,7 +65,8 @@ public sealed class LabSpawn : SpawnPoint
     {
         var unit = World.Instantiate(template, position, Owner.Rotation);
         unit.Name = template.Name;
-        PatrolPath.Give(unit, path);
+        if (unit.GetComponentInChildren<AiStatePatrol>(includeInactive: true) is { } patrol)
+            patrol.path = path;
         if (unit.GetComponent<NavAgent>() is { } agent)
             agent.speed = World.Services.Random.Range(agent.speed * (1f - speedRandomizer), agent.speed * (1f + speedRandomizer));
         return unit;
