@@ -1,3 +1,4 @@
+using Duskwall.Engine.UI;
 using Duskwall.Engine.Platform;
 using FontStashSharp;
 
@@ -129,7 +130,8 @@ public sealed class FontLibrary : IDisposable
     {
         if (family is null || !families.TryGetValue(family, out var f) || (f.Regular ?? f.Bold) is null)
         {
-            if (family is not null && reported.Add(family))
+            // Labels that name no font ask for the interface's "Default": that is the default family, not a mistake.
+            if (family is not null && family != Label.DefaultFont && reported.Add(family))
                 log.Error($"Font '{family}' not found in content/fonts; using {DefaultFamily}");
             f = families[DefaultFamily];
         }

@@ -30,13 +30,15 @@ public sealed class Label : Graphic
     private string? parsedText;
     private bool parsedRich;
     private List<RichRun> runs = [];
+    private PixelTextMeasurer? pixels;
 
     private readonly record struct Key(string Text, string Font, float Size, TextStyle Style, bool Rich, bool Wrap,
-        TextOverflow Overflow, float Width, float Height, int SpriteCount, ITextMeasurer Measurer);
+        TextOverflow Overflow, float Width, float Height, int SpriteCount, ITextMeasurer Measurer, float Scale);
 
     /// <summary>The lines as they are drawn in the current rectangle.</summary>
     public TextLayout Layout(ITextMeasurer measurer)
     {
+        measurer = AtDrawnSize(measurer);
         var r = RectTransform.Rect;
         var key = KeyFor(measurer, wrapping, overflow, r.Width, r.Height);
         if (key != layoutKey)
@@ -52,6 +54,7 @@ public sealed class Label : Graphic
     /// <summary>The size of the text on unbroken lines (the width wraps to the current width when wrapping).</summary>
     public override Vector2 PreferredSize(ITextMeasurer measurer)
     {
+        measurer = AtDrawnSize(measurer);
         var width = wrapping && RectTransform.IsLaidOut ? RectTransform.Rect.Width : float.PositiveInfinity;
         var key = KeyFor(measurer, wrapping, TextOverflow.Overflow, width, 0f);
         if (key != preferredKey)
@@ -65,7 +68,21 @@ public sealed class Label : Graphic
     }
 
     private Key KeyFor(ITextMeasurer m, bool wrap, TextOverflow of, float w, float h) =>
-        new(text ?? "", font ?? DefaultFont, fontSize, fontStyle, richText, wrap, of, w, h, sprites?.Count ?? 0, m);
+        new(text ?? "", font ?? DefaultFont, fontSize, fontStyle, richText, wrap, of, w, h, sprites?.Count ?? 0,
+            m is PixelTextMeasurer p ? p.Inner : m, (m as PixelTextMeasurer)?.Scale ?? 1f);
+
+    /// <summary>The measurer at the label's screen scale (drawn text is sized in whole screen pixels).</summary>
+    private ITextMeasurer AtDrawnSize(ITextMeasurer measurer)
+    {
+        var scale = RectTransform.Owner.LossyScale.Y;
+        if (scale == 1f || !float.IsFinite(scale) || scale <= 0f)
+            return measurer;
+        if (pixels is null)
+            pixels = new PixelTextMeasurer(measurer, scale);
+        else
+            pixels.Set(measurer, scale);
+        return pixels;
+    }
 
     private TextLayout.Settings Settings => new(font ?? DefaultFont, fontSize, fontStyle, sprites ?? []);
 
@@ -103,6 +120,7 @@ public sealed class Label : Graphic
         var rt = RectTransform;
         var r = rt.Rect;
         var lines = Layout(measurer);
+        var metrics = AtDrawnSize(measurer);
         var screenScale = rt.Owner.LossyScale.Y;
         var top = alignment.Vertical() switch
         {
@@ -122,7 +140,7 @@ public sealed class Label : Graphic
                     continue;
                 if (p.Sprite is not null)
                 {
-                    var box = new RectF(x0 + p.X, baseline - measurer.Descent(font ?? DefaultFont, p.Size), p.Width, p.Height);
+                    var box = new RectF(x0 + p.X, baseline - metrics.Descent(font ?? DefaultFont, p.Size), p.Width, p.Height);
                     list.Quad(p.Sprite, Image.UnitTo(box) * rt.LocalToScreenMatrix, RectF.Unit, Color.White.WithAlpha(c.a));
                 }
                 else if (!string.IsNullOrWhiteSpace(p.Text))

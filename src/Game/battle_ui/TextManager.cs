@@ -3,12 +3,13 @@ using Duskwall.Game.Core;
 
 namespace Duskwall.Game.BattleUi;
 
-/// <summary>The battle screen's templates of floating texts, and the level's title shown when play begins.</summary>
+/// <summary>
+/// The battle's floating-text templates (the "crit" and "dodge" words over units, the gold over build
+/// places) and the level's title, which appears when play begins.
+/// </summary>
 public sealed class TextManager : Component
 {
-    /// <summary>The floating word over a unit ("crit", "dodge"), with a child "Text" carrying its label.</summary>
     public ObjectTemplate? criticalText;
-    /// <summary>The floating gold text over a build place.</summary>
     public ObjectTemplate? goldText;
     public SceneObject? levelNameSceneObject;
 
@@ -18,5 +19,5 @@ public sealed class TextManager : Component
 
     protected override void Start() => levelNameSceneObject?.SetActive(false);
 
-    private void DisplayLevelName(SceneObject? obj, string? param) => levelNameSceneObject?.SetActive(true);
+    public void DisplayLevelName(SceneObject? obj, string? param) => levelNameSceneObject?.SetActive(true);
 }

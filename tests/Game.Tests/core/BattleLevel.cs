@@ -163,6 +163,8 @@ public sealed class BattleLevel : IDisposable
     {
         var ui = new SceneObject("BattleUI");
         var manager = ui.AddComponent<UiManager>();
+        // The end panels are the battle screen's own tests: here play goes on after a victory or a defeat.
+        manager.menuDisplayDelay = float.MaxValue;
         manager.goldAmount = ui.AddChild(new SceneObject("Gold")).AddComponent<Label>();
         manager.defeatAttempts = ui.AddChild(new SceneObject("Lives")).AddComponent<Label>();
         var levelUi = ui.AddChild(new SceneObject("LevelUI"));

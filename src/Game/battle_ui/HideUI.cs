@@ -1,0 +1,62 @@
+using Duskwall.Engine;
+using Duskwall.Engine.UI;
+
+namespace Duskwall.Game.BattleUi;
+
+/// <summary>
+/// A toggle that fades the interface to see the battlefield: each listed image drops to 0.2 opacity (its
+/// own opacity is remembered and given back) and the information panel is hidden and kept from opening.
+/// </summary>
+public sealed class HideUI : Component, IPointerDownHandler
+{
+    public const float HIDDEN_ALPHA = 0.2f;
+
+    public SceneObject? enabledImage;
+    public SceneObject? disabledImage;
+    public List<Image> imagesToHide = [];
+    public SceneObject? unitInfoToHideCompletely;
+    public List<float> alphas = [];
+    public bool shouldHide;
+
+    public void OnPointerDown(PointerEventData pointer)
+    {
+        shouldHide = !shouldHide;
+        if (shouldHide)
+            Hide();
+        else
+            Show();
+    }
+
+    private void Hide()
+    {
+        enabledImage?.SetActive(true);
+        disabledImage?.SetActive(false);
+        foreach (var image in imagesToHide)
+        {
+            if (!image.Exists())
+                continue;
+            alphas.Add(image.Alpha);
+            image.Alpha = HIDDEN_ALPHA;
+        }
+        if (unitInfoToHideCompletely is null)
+            return;
+        unitInfoToHideCompletely.SetActive(false);
+        if (unitInfoToHideCompletely.GetComponentInChildren<ShowInfo>(includeInactive: true) is { } info)
+            info.isAllowedToBeDisplayed = false;
+    }
+
+    private void Show()
+    {
+        enabledImage?.SetActive(false);
+        disabledImage?.SetActive(true);
+        foreach (var image in imagesToHide)
+        {
+            if (!image.Exists() || alphas.Count == 0)
+                continue;
+            image.Alpha = alphas[0];
+            alphas.RemoveAt(0);
+        }
+        if (unitInfoToHideCompletely?.GetComponentInChildren<ShowInfo>(includeInactive: true) is { } info)
+            info.isAllowedToBeDisplayed = true;
+    }
+}

@@ -1,0 +1,40 @@
+using Duskwall.Engine;
+using Duskwall.Engine.UI;
+
+namespace Duskwall.Game.BattleUi;
+
+/// <summary>
+/// Hold to speed the game up. The speed lasts only while the button is held; releasing it returns to normal
+/// speed, also while the game is paused (which then resumes its clock without a "GamePaused").
+/// </summary>
+public sealed class SpeedButton : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public SceneObject? enabledImage;
+    public SceneObject? disabledImage;
+    public float accelerationTime = 3f;
+
+    protected override void Start()
+    {
+        accelerationTime = 3f;
+        if (Owner.FindChild("x2")?.GetComponent<Label>() is { } label)
+            label.text = "x3";
+    }
+
+    public void OnPointerDown(PointerEventData pointer)
+    {
+        Time.TimeScale = accelerationTime;
+        ShowHeld(true);
+    }
+
+    public void OnPointerUp(PointerEventData pointer)
+    {
+        Time.TimeScale = 1f;
+        ShowHeld(false);
+    }
+
+    private void ShowHeld(bool held)
+    {
+        enabledImage?.SetActive(held);
+        disabledImage?.SetActive(!held);
+    }
+}

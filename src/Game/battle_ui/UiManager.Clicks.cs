@@ -1,0 +1,57 @@
+using System.Numerics;
+using Duskwall.Engine;
+using Duskwall.Engine.Physics;
+using Duskwall.Engine.UI;
+using Duskwall.Game.Cameras;
+using Duskwall.Game.Core;
+using EngineCamera = Duskwall.Engine.Rendering.Camera;
+
+namespace Duskwall.Game.BattleUi;
+
+/// <summary>
+/// Turns each press of the primary pointer into "UserUiClick" (over the interface) or "UserClick" (on the
+/// battlefield), and the back key into the pause menu.
+/// </summary>
+public partial class UiManager
+{
+    public const string UNIT_INFO_TAG = "UnitInfo";
+    public const string ACTION_ICON_TAG = "ActionIcon";
+
+    private readonly List<RaycastResult> uiHits = [];
+    private readonly List<Collider> worldHits = [];
+
+    protected override void Update()
+    {
+        Mobile.HandleBackButton(World, "Menu");
+        KeyboardShortcuts.Handle(this);
+        if (paused || !World.Input.PointerPressed)
+            return;
+        UiSystem.Of(World).RaycastAll(World.Input.PointerPosition, uiHits);
+        if (uiHits.Count == 0)
+            EventManager.TriggerEvent(EventNames.UserClick, WorldClickAt(World.Input.PointerPosition));
+        else
+            EventManager.TriggerEvent(EventNames.UserUiClick, FirstActionIcon(uiHits));
+    }
+
+    private static SceneObject? FirstActionIcon(List<RaycastResult> hits)
+    {
+        foreach (var hit in hits)
+            if (hit.Object.Tag == ACTION_ICON_TAG)
+                return hit.Object;
+        return null;
+    }
+
+    /// <summary>The owner of the first tappable collider under a screen point, or none for the ground.</summary>
+    private SceneObject? WorldClickAt(Vector2 screen)
+    {
+        var camera = EngineCamera.Main(World);
+        if (camera is null)
+            return null;
+        var point = camera.ScreenToWorld(screen);
+        PhysicsWorld.Of(World).OverlapPoint(new Vector2(point.X, point.Y), worldHits);
+        foreach (var collider in worldHits)
+            if (collider.Tag == UNIT_INFO_TAG)
+                return ClickOwner.Of(collider.Owner);
+        return null;
+    }
+}

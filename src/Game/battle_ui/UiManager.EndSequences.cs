@@ -1,0 +1,85 @@
+using Duskwall.Engine;
+using Duskwall.Engine.UI;
+using Duskwall.Game.Progress;
+
+namespace Duskwall.Game.BattleUi;
+
+/// <summary>
+/// The two closing sequences. Both wait a moment of game time so the last blow is seen, stop the game,
+/// and show their panel; the victory first scores the level, pays what was not paid yet and saves.
+/// </summary>
+public partial class UiManager
+{
+    public void Defeat(SceneObject? obj, string? param) => StartSequence(DefeatSequence());
+
+    public void Victory(SceneObject? obj, string? param) => StartSequence(VictorySequence());
+
+    private IEnumerable<Wait> DefeatSequence()
+    {
+        yield return Wait.Seconds(menuDisplayDelay);
+        StopForEndPanel();
+        defeatMenu?.SetActive(true);
+        isDefeatState = true;
+    }
+
+    private IEnumerable<Wait> VictorySequence()
+    {
+        yield return Wait.Seconds(menuDisplayDelay);
+        StopForEndPanel();
+        levelName = activeSceneName();
+        if (DataManager.instance.Exists())
+        {
+            RegisterCompletedLevel();
+            UpdateScoreAndRewards(levelName);
+            CompleteQuests();
+            var slot = DataManager.instance.GetCurrentSaveSlot();
+            if (!slot.openedLevels.Contains(levelName))
+                slot.openedLevels.Add(levelName);
+            DataManager.instance.SaveGameProgress();
+        }
+        else
+        {
+            World.Log.Error("No save manager: the victory is neither scored nor saved");
+        }
+        ShowVictoryPanel();
+        victoryMenu?.SetActive(true);
+        isVictoryState = true;
+    }
+
+    private void StopForEndPanel()
+    {
+        PauseGame(true, true);
+        EnableCameraMovement(false);
+        CloseAllUI();
+    }
+
+    /// <summary>Writes <see cref="victoryPanel"/> into the panel's named elements.</summary>
+    public void ShowVictoryPanel()
+    {
+        if (victoryMenu is null)
+            return;
+        var content = victoryPanel;
+        SetText("Content/Bas/Layout/Runes/RuneText", content.runeText);
+        ShowReward("Content/Bas/Layout/BrokenRunes", "BrokenRuneText", content.brokenRunesShown, content.brokenRuneText);
+        ShowReward("Content/Bas/Layout/Books", "BookText", content.booksShown, content.bookText);
+        ShowReward("Content/Bas/Layout/ChestKey", "ChestKeyText", content.chestKeyShown, content.chestKeyText);
+        SetShown("Content/Haut/Macarons/Macaron1", content.macaron1Shown);
+        SetShown("Content/Haut/Macarons/Macaron2", content.macaron2Shown);
+        SetShown("Content/Haut/Macarons/Macaron3", content.macaron3Shown);
+    }
+
+    private void ShowReward(string path, string labelName, bool shown, string text)
+    {
+        SetShown(path, shown);
+        if (shown)
+            SetText(path + "/" + labelName, text);
+    }
+
+    private void SetShown(string path, bool shown) => victoryMenu?.FindChild(path)?.SetActive(shown);
+
+    private void SetText(string path, string text)
+    {
+        if (victoryMenu?.FindChild(path)?.GetComponent<Label>() is { } label)
+            label.text = text;
+    }
+}
