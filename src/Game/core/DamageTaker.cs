@@ -4,7 +4,6 @@ using Duskwall.Engine.Animation;
 using Duskwall.Engine.Audio;
 using Duskwall.Engine.Physics;
 using Duskwall.Engine.Rendering;
-using Duskwall.Engine.UI;
 using Duskwall.Game.AI;
 using Duskwall.Game.Audio;
 using Duskwall.Game.BattleUi;
@@ -135,8 +134,8 @@ public sealed class DamageTaker : Component
         var floating = World.Instantiate(template, parent: Owner);
         foreach (var renderer in floating.GetComponentsInChildren<Renderer>(true))
             renderer.sortingLayerName = FLYING_UNITS_LAYER;
-        if (floating.FindChild("Text")?.GetComponent<Label>() is { } label)
-            label.text = word;
+        if (floating.FindChild("Text")?.GetComponent<TextRenderer>() is { } shown)
+            shown.text = word;
         floating.LocalScale = floating.LocalScale with { X = Owner.LocalScale.X };
         World.Destroy(floating, 1f);
     }

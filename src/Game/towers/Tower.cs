@@ -1,7 +1,6 @@
 using System.Globalization;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
-using Duskwall.Engine.UI;
 using Duskwall.Game.AI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
@@ -154,8 +153,8 @@ public class Tower : Component
         var floating = World.Instantiate(template, parent: place.Owner);
         foreach (var renderer in floating.GetComponentsInChildren<Renderer>(includeInactive: true))
             renderer.sortingLayerName = FLOATING_TEXT_LAYER;
-        if (floating.FindChild("FadeIn/Text")?.GetComponent<Label>() is { } label)
-            label.text = text;
+        if (floating.FindChild("FadeIn/Text")?.GetComponent<TextRenderer>() is { } shown)
+            shown.text = text;
         floating.LocalScale = floating.LocalScale with { X = place.Owner.LocalScale.X };
         World.Destroy(floating, 1f);
     }

@@ -131,22 +131,13 @@ internal static class BattleFixture
     }
 }
 
-/// <summary>A battle screen's text templates: the floating word is a child "Text" with a label.</summary>
+/// <summary>The battle screen's floating-text templates as shipped: the word is a child "Text" with a text renderer.</summary>
 internal static class FloatingWords
 {
-    public static void AddTextManager(this GameWorld game)
-    {
-        var word = new SceneObject("CriticalText");
-        var text = new SceneObject("Text");
-        text.AddComponent<Duskwall.Engine.UI.Label>();
-        word.AddChild(text);
-        var holder = new SceneObject("TextManager");
-        holder.AddComponent<Duskwall.Game.BattleUi.TextManager>().criticalText = new ObjectTemplate("CriticalText", word);
-        game.Spawn(holder);
-    }
+    public static void AddTextManager(this GameWorld game) => game.Spawn(Duskwall.Game.Tests.BattleUi.ShippedTexts.TextManagerObject(game));
 
     /// <summary>The words floating over the unit now.</summary>
     public static List<string> WordsOver(this SceneObject unit) =>
         unit.Children.Where(c => c.Name == "CriticalText(Clone)" && !c.IsDestroyed)
-            .Select(c => c.FindChild("Text")!.GetComponent<Duskwall.Engine.UI.Label>()!.text).ToList();
+            .Select(c => c.FindChild("Text")!.GetComponent<TextRenderer>()!.text).ToList();
 }
