@@ -69,6 +69,7 @@ public sealed class TowerAbilityTests
         using var f = new AiFixture();
         f.Template(new SceneObject(AiStateKillTower.RUIN_TEMPLATE));
         var countdown = new SceneObject("Countdown");
+        countdown.AddComponent<Engine.Rendering.TextRenderer>();
         countdown.AddComponent<TimerText>();
         var (caster, state, feature) = f.Caster<AiStateKillTower, KillTower>(Vector2.Zero);
         feature.timerFx = f.Template(countdown);
@@ -79,6 +80,8 @@ public sealed class TowerAbilityTests
         caster.Cast(state);
         var shown = tower.Owner.GetComponentInChildren<TimerText>()!;
         Assert.Equal(4.5f, shown.startTimer);
+        f.Steps();
+        Assert.Equal("4", shown.Owner.GetComponent<Engine.Rendering.TextRenderer>()!.text);
     }
 
     [Fact]
