@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     private readonly Option<bool> bot = new("--bot") { Description = "With --headless and --scene: let the bot play the level from its plan and print the result as one JSON line." };
     private readonly Option<string?> plan = new("--plan") { Description = "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong)." };
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
+    private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
 
     public RootCommand BuildCommand()
     {
@@ -31,7 +32,7 @@ public sealed class LaunchOptions
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan,
+            scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan, benchTower,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -44,7 +45,8 @@ public sealed class LaunchOptions
             if (r.GetValue(plan) is not null && !r.GetValue(bot))
                 r.AddError("--plan needs --bot.");
         });
-        root.SetAction(result => result.GetValue(bot)
+        root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
+            : result.GetValue(bot)
             ? BotLaunch.Run(Settings(result), result.GetValue(plan))
             : Launch(Settings(result), window.Read(result)));
         return root;
