@@ -40,7 +40,7 @@ public sealed class UnitAnimationTests
         var skeleton = f.World.Instantiate(f.World.LoadResource("Skeleton")!, new Vector3(-4, 0, 0));
         skeleton.GetComponent<AiStatePatrol>()!.path = road;
         var anim = skeleton.GetComponent<Animator>()!;
-        var picture = skeleton.GetComponent<SpriteRenderer>()!;
+        var picture = skeleton.FindChild("Skin/Body")!.GetComponent<SpriteRenderer>()!;
 
         // Walking: the picture hops a few hundredths at the skeleton's pace while the unit stays on the road.
         f.Steps(2);
@@ -102,6 +102,9 @@ public sealed class UnitAnimationTests
     [InlineData("SkeletonArcher", "Idle")]
     [InlineData("Wyvern", "Idle")]
     [InlineData("Guard", "Idle")]
+    [InlineData("Ghoul", "Idle")]
+    [InlineData("Harpy", "Idle")]
+    [InlineData("Nanalith", "Idle")]
     public void Every_shipped_unit_has_the_clips_the_game_asks_for(string template, string firstState)
     {
         using var f = new AiFixture();
