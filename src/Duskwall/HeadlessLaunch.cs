@@ -9,7 +9,7 @@ public static class HeadlessLaunch
 {
     public static int Run(LaunchSettings settings)
     {
-        var services = GameServices.Create(settings, new SilentSoundService());
+        var services = GameServices.Create(settings, new SilentSoundService(settings.LogSound ? Console.Out.WriteLine : null));
         ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
         var content = GameServices.CreateContent(services);
         var world = GameServices.CreateWorld(services, content);

@@ -11,9 +11,11 @@ public sealed class LaunchOptions
     private readonly Option<double?> seconds = new("--seconds") { Description = "With --headless: game seconds to run before quitting." };
     private readonly Option<int?> seed = new("--seed") { Description = "Seed the random numbers (repeatable runs)." };
     private readonly WindowOptions window = new();
+    private readonly Option<bool> logSound = new("--log-sound") { Description = "With --headless: write every sound the game plays to the log, one line each." };
     private readonly Option<bool> bot = new("--bot") { Description = "With --headless and --scene: let the bot play the level from its plan and print the result as one JSON line." };
     private readonly Option<string?> plan = new("--plan") { Description = "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong)." };
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
+    private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
 
     public RootCommand BuildCommand()
     {
@@ -30,7 +32,7 @@ public sealed class LaunchOptions
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang, bot, plan,
+            scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan, benchTower,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -43,7 +45,8 @@ public sealed class LaunchOptions
             if (r.GetValue(plan) is not null && !r.GetValue(bot))
                 r.AddError("--plan needs --bot.");
         });
-        root.SetAction(result => result.GetValue(bot)
+        root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
+            : result.GetValue(bot)
             ? BotLaunch.Run(Settings(result), result.GetValue(plan))
             : Launch(Settings(result), window.Read(result)));
         return root;
@@ -55,11 +58,12 @@ public sealed class LaunchOptions
         result.GetValue(headless),
         result.GetValue(seconds),
         result.GetValue(seed),
-        result.GetValue(lang));
+        result.GetValue(lang),
+        result.GetValue(logSound));
 
     private static int Launch(LaunchSettings settings, WindowSettings window) =>
         settings.Headless ? HeadlessLaunch.Run(settings) : DesktopLaunch.Run(settings, window);
 }
 
 /// <summary>What the player asked for on the command line.</summary>
-public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang);
+public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang, bool LogSound = false);

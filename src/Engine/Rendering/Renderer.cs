@@ -101,6 +101,12 @@ public sealed class SpriteRenderer : Renderer
     public bool flipX;
     public bool flipY;
 
+    /// <summary>
+    /// Moves the picture, not the object, in the object's own units (it turns and mirrors with it): an
+    /// animation can bob or lunge a unit's picture without moving what it collides or walks with.
+    /// </summary>
+    public Vector2 offset;
+
     public override RectF Bounds => Prepare(out var bounds, out _) ? bounds : new RectF(Owner.Position.X, Owner.Position.Y, 0, 0);
 
     /// <summary>Maps the unit square (0..1, y up) onto the sprite's place in the world.</summary>
@@ -116,7 +122,8 @@ public sealed class SpriteRenderer : Renderer
             var pos = obj.Position;
             var size = s.WorldSize;
             var local = Matrix3x2.CreateTranslation(-s.Pivot)
-                * Matrix3x2.CreateScale(size.X * (flipX ? -1 : 1) * scale.X, size.Y * (flipY ? -1 : 1) * scale.Y);
+                * Matrix3x2.CreateScale(size.X * (flipX ? -1 : 1) * scale.X, size.Y * (flipY ? -1 : 1) * scale.Y)
+                * Matrix3x2.CreateTranslation(offset.X * scale.X, offset.Y * scale.Y);
             var rotation = obj.Rotation;
             if (rotation != 0f)
                 local *= Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f));

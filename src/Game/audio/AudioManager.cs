@@ -32,6 +32,9 @@ public sealed class AudioManager : Component
     public AudioClip? defeat;
     public AudioClip? victory;
 
+    /// <summary>The level music starts with the scene (a player setting of the scene's data).</summary>
+    public bool playMusicOnStart = true;
+
     public bool attackCoroutine;
     public bool dieCoroutine;
 
@@ -76,6 +79,8 @@ public sealed class AudioManager : Component
         var configs = DataManager.instance?.configs;
         if (configs is not null)
             SetVolume(configs.soundVolume, configs.musicVolume);
+        if (playMusicOnStart)
+            RestartMusic();
     }
 
     protected override void OnDestroyed()

@@ -7,11 +7,13 @@ namespace Duskwall.Game.Core;
 /// <summary>
 /// Walks a unit towards its destination at every fixed step, measures its velocity and turns it to face
 /// its heading: the sprite is mirrored left or right, and an eight-direction animation is told how far
-/// up or down it looks.
+/// up or down it looks; its steps keep time with its speed.
 /// </summary>
 public sealed class NavAgent : Component
 {
     private const string DIRECTION_Y = "directionY";
+    /// <summary>Walk clips are made for a pace of one world unit a second; this float scales them to the unit's speed.</summary>
+    public const string WALK_PACE = "walkPace";
 
     public float speed = 1f;
     public bool is8d;
@@ -41,6 +43,9 @@ public sealed class NavAgent : Component
         if (turn)
             LookAt(destination - position);
         prevPosition = position;
+        // Slows and hastes change the speed, so the steps follow them.
+        if (anim.Exists())
+            anim.SetFloat(WALK_PACE, speed);
     }
 
     public void LookAt(SceneObject target) => LookAt(target.Position2 - Owner.Position2);

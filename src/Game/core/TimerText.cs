@@ -1,5 +1,6 @@
 using System.Globalization;
 using Duskwall.Engine;
+using Duskwall.Engine.Rendering;
 using Duskwall.Engine.UI;
 
 namespace Duskwall.Game.Core;
@@ -9,15 +10,24 @@ public sealed class TimerText : Component
 {
     public float startTimer = 5f;
     public Label? timerText;
+    /// <summary>The same count written in the world, for a countdown that hangs over a battlefield object.</summary>
+    public TextRenderer? worldText;
 
-    protected override void OnCreate() => timerText ??= GetComponent<Label>();
+    protected override void OnCreate()
+    {
+        timerText ??= GetComponent<Label>();
+        worldText ??= GetComponent<TextRenderer>();
+    }
 
     protected override void Update()
     {
         if (startTimer > 1f)
         {
+            var shown = ((int)startTimer).ToString(CultureInfo.InvariantCulture);
             if (timerText is not null)
-                timerText.text = ((int)startTimer).ToString(CultureInfo.InvariantCulture);
+                timerText.text = shown;
+            if (worldText is not null)
+                worldText.text = shown;
             startTimer -= Time.DeltaTime;
         }
         else

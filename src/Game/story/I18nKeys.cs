@@ -9,5 +9,8 @@ public static class I18nKeys
     public const string NewsTitle = "news-title";
     public const string CodexCompleted = "codex-completed";
 
-    public static readonly IReadOnlyList<string> UsedByCode = [NewsTitle, CodexCompleted];
+    /// <summary>The names of the enemy abilities, shown in the battle message when they fire.</summary>
+    public static readonly IReadOnlyList<string> AbilityNames = ["Crystallisation", "Destruction", "MindControl", "beuglement", "Invocation des enfers"];
+
+    public static readonly IReadOnlyList<string> UsedByCode = [NewsTitle, CodexCompleted, .. AbilityNames];
 }

@@ -125,6 +125,24 @@ public class DrawingTests
     }
 
     [Fact]
+    public void The_offset_moves_the_picture_with_the_objects_scale_and_turn_but_not_the_object()
+    {
+        var s = new Scene();
+        var sprite = new Sprite("tall", new Vector2(50, 200), pivot: new Vector2(0.5f, 0f), pixelsPerUnit: 100);
+        var r = s.Sprite("Unit", 2, 1, sprite: sprite);
+        r.offset = new Vector2(0.5f, 0.25f);
+        r.Owner.LocalScale = new Vector3(-2, 1, 1);
+        Assert.Equal(new Vector2(1f, 1.25f), Vector2.Transform(new Vector2(0.5f, 0f), r.QuadTransform)); // forward of a mirrored unit is -x, twice as far
+
+        r.Owner.LocalScale = Vector3.One;
+        r.Owner.LocalRotation = 90f;
+        var foot = Vector2.Transform(new Vector2(0.5f, 0f), r.QuadTransform);
+        Assert.Equal(1.75f, foot.X, 4);
+        Assert.Equal(1.5f, foot.Y, 4);
+        Assert.Equal(new Vector3(2, 1, 0), r.Owner.Position);
+    }
+
+    [Fact]
     public void Colour_and_opacity_reach_the_draw_list()
     {
         var s = new Scene();

@@ -8,7 +8,8 @@ namespace Duskwall.Game.Tests.AI;
 /// <summary>The game's own unit templates, read from the content folder and handed to a test world.</summary>
 public static class UnitTemplates
 {
-    public static readonly string[] Names = ["units/Skeleton", "units/SkeletonArcher", "units/Wyvern", "units/Guard"];
+    public static readonly string[] Names =
+        ["units/Skeleton", "units/SkeletonArcher", "units/Wyvern", "units/Guard", "enemies/Ghoul", "enemies/Harpy", "enemies/Nanalith"];
 
     public static void AddTo(GameWorld game)
     {

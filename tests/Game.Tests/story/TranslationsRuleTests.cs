@@ -27,7 +27,8 @@ public class TranslationsRuleTests
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(1, code);
-        Assert.Contains(lines, l => l.StartsWith("content/i18n/en.po:7:1: error: key 'Pause' has no text in fr", StringComparison.Ordinal));
+        var pauseLine = I18nKeys.UsedByCode.Count * 3 + 1;
+        Assert.Contains(lines, l => l.StartsWith($"content/i18n/en.po:{pauseLine}:1: error: key 'Pause' has no text in fr", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("content/scenes/Menu.yaml:5:", StringComparison.Ordinal)
             && l.Contains("key 'Resume' (the text of a translated label) has no text in en", StringComparison.Ordinal));
     }

@@ -1,0 +1,18 @@
+using Duskwall.Game.Core;
+
+namespace Duskwall.Game.AI;
+
+/// <summary>A unit left alone runs faster, and loses exactly that bonus once company arrives (an alone trigger's receiver).</summary>
+public sealed class AloneSpeedUp : AiFeature
+{
+    public const string SPEED_EFFECT = "Speed";
+
+    public float speedUpAmount = 2f;
+    public EffectControl? effectControl;
+
+    protected override void Start() => effectControl ??= GetComponentInParent<EffectControl>(includeInactive: true);
+
+    public void OnTriggerAloneStart() => effectControl?.AddConstantEffect(SPEED_EFFECT, speedUpAmount);
+
+    public void OnTriggerAloneEnd() => effectControl?.RemoveConstantEffect(SPEED_EFFECT, speedUpAmount);
+}

@@ -1,0 +1,76 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Physics;
+
+namespace Duskwall.Game.AI;
+
+/// <summary>
+/// When the enemy is hit it breathes out a cloud that hides the units around it for a while; then it
+/// must rest before the next cloud.
+/// </summary>
+public sealed class CloudOnDamage : Component
+{
+    public enum MyState
+    {
+        WaitForDamage = 0,
+        Clouded = 1,
+        Cooldown = 2,
+    }
+
+    public float duration = 3f;
+    public float cooldown = 5f;
+    public float radius = 1f;
+    /// <summary>Carries a <see cref="AI.Clouded"/>: put on each hidden unit.</summary>
+    public ObjectTemplate? cloudPrefab;
+    public ObjectTemplate? exhaustFX;
+    /// <summary>Tags of the colliders that may be hidden; empty allows all.</summary>
+    public List<string> tags = [];
+    public MyState myState = MyState.WaitForDamage;
+    public float counter;
+
+    private readonly List<Collider> found = [];
+
+    protected override void Start() => counter = 0f;
+
+    public void OnDamage()
+    {
+        if (myState != MyState.WaitForDamage)
+            return;
+        myState = MyState.Clouded;
+        counter = duration;
+        PhysicsWorld.Of(World).OverlapCircle(Owner.Position2, radius, found);
+        foreach (var collider in found)
+        {
+            if (tags.Count > 0 && !tags.Contains(collider.Tag))
+                continue;
+            if (cloudPrefab is null)
+                continue;
+            var cloud = World.Instantiate(cloudPrefab, parent: collider.Owner);
+            if (cloud.GetComponent<Clouded>() is { } clouded)
+                clouded.duration = duration;
+        }
+        found.Clear();
+        if (exhaustFX is not null)
+            World.Destroy(World.Instantiate(exhaustFX, parent: Owner), duration);
+    }
+
+    protected override void Update()
+    {
+        if (myState == MyState.WaitForDamage)
+            return;
+        if (counter > 0f)
+        {
+            counter -= Time.DeltaTime;
+            return;
+        }
+        if (myState == MyState.Clouded)
+        {
+            myState = MyState.Cooldown;
+            counter = cooldown;
+        }
+        else
+        {
+            myState = MyState.WaitForDamage;
+            counter = 0f;
+        }
+    }
+}

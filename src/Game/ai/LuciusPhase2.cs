@@ -1,0 +1,58 @@
+using Duskwall.Engine;
+using Duskwall.Game.BattleUi;
+using Duskwall.Game.Core;
+
+namespace Duskwall.Game.AI;
+
+/// <summary>
+/// The final level's second phase: when the first form falls it swaps parts of the scene for the second
+/// phase; when the final boss dies it starts the closing cinematic and keeps the game paused behind it.
+/// </summary>
+public sealed class LuciusPhase2 : Component
+{
+    public const string END_CINEMATIC = "BossDeath";
+
+    public SceneObject[] elementsToHide = [];
+    public SceneObject? luciusPhase2;
+    public bool isEndGame;
+
+    private UiManager? uiManager;
+
+    protected override void OnEnable()
+    {
+        EventManager.StartListening(EventNames.Transformation, OnTransformation);
+        EventManager.StartListening(EventNames.BossDeath, OnBossDeath);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.StopListening(EventNames.Transformation, OnTransformation);
+        EventManager.StopListening(EventNames.BossDeath, OnBossDeath);
+    }
+
+    private void OnTransformation(SceneObject? obj, string? param)
+    {
+        if (param != Transformation.FINAL_BOSS)
+            return;
+        foreach (var element in elementsToHide)
+            if (element.Exists())
+                element.SetActive(false);
+        if (luciusPhase2.Exists())
+            luciusPhase2.SetActive(true);
+    }
+
+    private void OnBossDeath(SceneObject? obj, string? param)
+    {
+        EventManager.TriggerEvent(EventNames.StartCinematic, null, END_CINEMATIC);
+        isEndGame = true;
+    }
+
+    protected override void Update()
+    {
+        if (!isEndGame)
+            return;
+        if (!uiManager.Exists())
+            uiManager = World.FindObjectOfType<UiManager>();
+        uiManager?.PauseGame(true, true);
+    }
+}
