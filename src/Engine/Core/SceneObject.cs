@@ -23,10 +23,38 @@ public sealed class SceneObject
     private float worldRotation;
     private Vector3 worldScale = Vector3.One;
 
-    public SceneObject(string name = "Object") => Name = name;
+    private string name;
+    private string tag = "Untagged";
 
-    public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public SceneObject(string name = "Object") => this.name = name;
+
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (name == value)
+                return;
+            var old = name;
+            name = value;
+            if (World is not null && !IsDestroyed)
+                World.OnRenamed(this, old);
+        }
+    }
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value)
+                return;
+            var old = tag;
+            tag = value;
+            if (World is not null && !IsDestroyed)
+                World.OnRetagged(this, old);
+        }
+    }
     public int Layer { get; set; }
 
     /// <summary>The world this object lives in; null while it is detached (a template or under construction).</summary>

@@ -39,6 +39,7 @@ public sealed class World
     private readonly List<Scene> scenes = [];
     private readonly List<IWorldModule> modules = [];
     private readonly Scene persistentScene;
+    private readonly FindIndex index = new();
     private long nextSequence;
     private int nextLoadIndex;
     private bool startsSorted = true;
@@ -372,8 +373,10 @@ public sealed class World
         {
             o.World = this;
             o.Scene = scene;
+            index.Add(o);
             foreach (var c in o.Components)
             {
+                index.Add(c);
                 AssignSequence(c);
                 if (o.ActiveInHierarchy)
                     created.Add(c);
@@ -430,6 +433,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        index.Add(c);
         AssignSequence(c);
         if (c.Owner.ActiveInHierarchy)
             CreateAll([c]);
@@ -536,7 +540,12 @@ public sealed class World
                     c.IsDestroyed = true;
         root.DetachFromParent();
         foreach (var o in subtree)
+        {
             o.IsDestroyed = true;
+            index.Remove(o);
+            foreach (var c in o.Components)
+                index.Remove(c);
+        }
     }
 
     private void DestroyComponentNow(Component c)
@@ -550,6 +559,7 @@ public sealed class World
         if (wasCreated)
             Call(c, CallOnDestroyed);
         c.OwnerOrNull?.RemoveComponent(c);
+        index.Remove(c);
     }
 
     /// <summary>Tells every component the game is closing, then destroys everything.</summary>
@@ -614,57 +624,66 @@ public sealed class World
         {
             var first = nameOrPath[..nameOrPath.IndexOf('/')];
             var rest = nameOrPath[(nameOrPath.IndexOf('/') + 1)..];
-            foreach (var scene in ScenesInOrder())
-                foreach (var root in scene.Roots)
-                    if (root.Name == first && root.ActiveInHierarchy && root.FindChild(rest) is { ActiveInHierarchy: true } hit)
-                        return hit;
+            foreach (var root in index.Named(first))
+                if (root.Parent is null && root.ActiveInHierarchy && root.FindChild(rest) is { ActiveInHierarchy: true } hit)
+                    return hit;
             return null;
         }
-        return FirstActive(o => o.Name == nameOrPath);
+        return FirstActive(index.Named(nameOrPath));
     }
 
-    public SceneObject? FindWithTag(string tag) => FirstActive(o => o.Tag == tag);
+    public SceneObject? FindWithTag(string tag) => FirstActive(index.Tagged(tag));
 
-    public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag).ToList();
-
-    /// <summary>A component of the type on an active object (enabled or not).</summary>
-    public T? FindObjectOfType<T>() where T : class => FirstActive(o => o.GetComponent<T>() is not null)?.GetComponent<T>();
-
-    /// <summary>
-    /// The first live active object in hierarchy order that passes the test. A plain recursive walk: the
-    /// finds run every frame over levels of thousands of painted pieces, and iterators would allocate.
-    /// </summary>
-    private SceneObject? FirstActive(Func<SceneObject, bool> test)
+    public List<SceneObject> FindAllWithTag(string tag)
     {
-        foreach (var scene in ScenesInOrder())
-            foreach (var root in scene.Roots)
-                if (!root.IsDestroyed && root.ActiveInHierarchy && FirstIn(root, test) is { } hit)
-                    return hit;
-        return null;
-    }
-
-    private static SceneObject? FirstIn(SceneObject o, Func<SceneObject, bool> test)
-    {
-        if (test(o))
-            return o;
-        for (var i = 0; i < o.ChildCount; i++)
-        {
-            var child = o.GetChild(i);
-            if (!child.IsDestroyed && child.ActiveSelf && FirstIn(child, test) is { } hit)
-                return hit;
-        }
-        return null;
-    }
-
-    public List<T> FindObjectsOfType<T>() where T : class
-    {
-        var list = new List<T>();
-        foreach (var o in AllObjects())
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed)
-                    list.Add(t);
+        var list = new List<SceneObject>();
+        foreach (var o in index.Tagged(tag))
+            if (o.ActiveInHierarchy && !o.IsDestroyed)
+                list.Add(o);
         return list;
     }
+
+    private static SceneObject? FirstActive(IReadOnlyList<SceneObject> candidates)
+    {
+        for (var i = 0; i < candidates.Count; i++)
+            if (candidates[i] is { ActiveInHierarchy: true, IsDestroyed: false } o)
+                return o;
+        return null;
+    }
+
+    /// <summary>A component of the type on an active object (enabled or not), the first created.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        Component? best = null;
+        foreach (var list in index.OfType(typeof(T)))
+            foreach (var c in list)
+                if (!c.IsDestroyed && c.Owner.ActiveInHierarchy)
+                {
+                    if (best is null || c.Sequence < best.Sequence)
+                        best = c;
+                    break;
+                }
+        return best as T;
+    }
+
+    /// <summary>Every component of the type on active objects, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<Component>();
+        foreach (var list in index.OfType(typeof(T)))
+            foreach (var c in list)
+                if (!c.IsDestroyed && c.Owner.ActiveInHierarchy)
+                    found.Add(c);
+        if (found.Count > 1)
+            found.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        var result = new List<T>(found.Count);
+        foreach (var c in found)
+            result.Add((T)(object)c);
+        return result;
+    }
+
+    internal void OnRenamed(SceneObject obj, string oldName) => index.Renamed(obj, oldName);
+    internal void OnRetagged(SceneObject obj, string oldTag) => index.Retagged(obj, oldTag);
 
     /// <summary>A template from the game's resources by name, or null (and a log line) if there is none.</summary>
     public ObjectTemplate? LoadResource(string name)

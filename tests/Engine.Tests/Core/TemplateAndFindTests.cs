@@ -111,6 +111,38 @@ public class TemplateAndFindTests
         Assert.NotNull(world.Find("Canvas/Content/Bas"));
     }
 
+    [Fact]
+    public void Finds_follow_renames_retags_additions_and_removals()
+    {
+        var (world, host, _) = TestWorld.Create(new CodeContentSource().AddScene("S", () =>
+        {
+            var a = new SceneObject("A");
+            a.AddComponent<EarlyRecorder>();
+            return [a, new SceneObject("B")];
+        }));
+        world.LoadSceneNow("S");
+        var a = world.Find("A")!;
+        var b = world.Find("B")!;
+
+        a.Name = "Renamed";
+        b.Tag = "Gate";
+        var late = b.AddComponent<Recorder>();
+        Assert.Null(world.Find("A"));
+        Assert.Same(a, world.Find("Renamed"));
+        Assert.Same(b, world.FindWithTag("Gate"));
+        Assert.DoesNotContain(b, world.FindAllWithTag("Untagged"));
+        // A base type finds its subclasses; the first created comes first.
+        Assert.Same(a.GetComponent<EarlyRecorder>(), world.FindObjectOfType<Recorder>());
+        Assert.Equal(2, world.FindObjectsOfType<Recorder>().Count);
+
+        world.Destroy(a);
+        world.Destroy(late);
+        host.Step();
+        Assert.Null(world.Find("Renamed"));
+        Assert.Null(world.FindObjectOfType<Recorder>());
+        Assert.Same(b, world.FindWithTag("Gate"));
+    }
+
     public sealed class Damageable : Component
     {
         public List<object?> got = [];
