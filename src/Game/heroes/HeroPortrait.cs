@@ -10,6 +10,8 @@ using Duskwall.Game.Progress;
 using Duskwall.Game.SkillsTree;
 using Duskwall.Game.Towers;
 
+using Duskwall.Game.BattleUi;
+
 namespace Duskwall.Game.Heroes;
 
 /// <summary>
@@ -48,6 +50,7 @@ public sealed class HeroPortrait : Component
     public Vector3 heroStartPosition;
     public Hero? heroComponent;
     public SceneObject? pet;
+    public ShowInfo? showInfo;
 
     private HeroAndSpell Selected => heroes[indexHeroSelected];
 
@@ -84,6 +87,7 @@ public sealed class HeroPortrait : Component
         flag?.SetActive(false);
         spell?.SetActive(true);
         spawn.SetActive(false);
+        showInfo = UnitInfo?.GetComponent<ShowInfo>();
         CreateHero();
         InstantiatePet(heroStartPosition);
     }
@@ -200,6 +204,8 @@ public sealed class HeroPortrait : Component
         }
         PlaySelectHeroSounds();
         SelectHero();
+        if (showInfo is { isAllowedToBeDisplayed: true })
+            showInfo.SelectTarget(hero);
     }
 
     public void ClickOnFloor(SceneObject? obj, string? param)

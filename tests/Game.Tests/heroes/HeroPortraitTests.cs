@@ -1,3 +1,4 @@
+using Duskwall.Game.Tests.Core;
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Game.AI;
@@ -111,6 +112,26 @@ public class HeroPortraitTests
         f.Health.currentHitpoints = 25f;
         f.Game.Host.Step();
         Assert.Equal(0.75f, f.HealthOverlay.LocalScale.Y, 3);
+    }
+
+    [Fact]
+    public void Tapping_the_portrait_shows_the_hero_in_the_information_panel_when_it_may_show()
+    {
+        using var f = new HeroFixture();
+        var panel = new SceneObject("UnitInfo");
+        var info = panel.AddComponent<Duskwall.Game.BattleUi.ShowInfo>();
+        f.Game.Spawn(panel);
+        f.Portrait.showInfo = info;
+        f.Hero.AddComponent<Duskwall.Game.BattleUi.InformationToShow>();
+
+        f.Portrait.ClickOnPortrait();
+        Assert.Same(f.Hero, info.target);
+
+        f.Portrait.ClickOnPortrait();
+        info.target = null;
+        info.isAllowedToBeDisplayed = false;
+        f.Portrait.ClickOnPortrait();
+        Assert.Null(info.target);
     }
 
     [Fact]
