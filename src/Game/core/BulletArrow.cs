@@ -1,7 +1,6 @@
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Physics;
-using Duskwall.Engine.Rendering;
 
 namespace Duskwall.Game.Core;
 
@@ -10,52 +9,15 @@ namespace Duskwall.Game.Core;
 /// straight line from where it was fired to the aim point (which follows a moving target), speeding up
 /// as it goes, and is drawn lifted by the arc. Its area components act when it is removed.
 /// </summary>
-public sealed class BulletArrow : Component, IBullet
+public sealed class BulletArrow : Bullet
 {
-    public int damage = 1;
-    public DamageType damageType = DamageType.Physical;
-    /// <summary>Seconds after firing at which the projectile is removed in any case.</summary>
-    public float lifeTime = 3f;
-    public float speed = 3f;
-    /// <summary>Added to <see cref="speed"/> per second of flight.</summary>
-    public float speedUpOverTime = 0.5f;
-    public float hitDistance = 0.2f;
     /// <summary>Height of the arc as a fraction of the flight's length; 0 or less flies straight.</summary>
     public float ballisticOffset = 0.5f;
     public bool freezeRotation;
     /// <summary>Hurts nobody on arrival: only its area damage acts.</summary>
     public bool aoeDamageOnly;
-    public Vector2 originPoint;
-    public SceneObject? target;
-    public Vector2 aimPoint;
-    public Vector2 myVirtualPosition;
-    public Vector2 myPreviousPosition;
-    public float counter;
-    public SpriteRenderer? sprite;
-    public bool isCritical;
-    public float armorPenetration;
 
-    private bool fired;
-
-    public int GetDamage() => damage;
-    public void SetDamage(int damage) => this.damage = damage;
-    public DamageType GetDamageType() => damageType;
-    public void SetDamageType(DamageType damageType) => this.damageType = damageType;
-    public bool isCriticalHit() => isCritical;
-    public void SetCriticalHit(bool isCriticalHit) => isCritical = isCriticalHit;
-    public void SetArmorPenetration(float armorPenetration) => this.armorPenetration = armorPenetration;
-
-    public void Fire(SceneObject target)
-    {
-        sprite = GetComponent<SpriteRenderer>();
-        if (sprite is not null)
-            sprite.Enabled = false;
-        originPoint = myVirtualPosition = myPreviousPosition = Owner.Position2;
-        this.target = target;
-        aimPoint = AimPointOf(target);
-        fired = true;
-        World.Destroy(Owner, lifeTime);
-    }
+    protected override Vector2 AimPointFor(SceneObject target) => AimPointOf(target);
 
     /// <summary>The target's position lifted by its circle collider's vertical offset (the middle of its body).</summary>
     public static Vector2 AimPointOf(SceneObject target)

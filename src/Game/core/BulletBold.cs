@@ -11,14 +11,9 @@ namespace Duskwall.Game.Core;
 /// A bolt that flies a fixed distance towards its target and hurts every allowed unit it passes through,
 /// each as it enters the bolt's trigger area, flickering at every hit.
 /// </summary>
-public sealed class BulletBold : Component, IBullet
+public sealed class BulletBold : Bullet
 {
-    public int damage = 1;
-    public DamageType damageType = DamageType.Physical;
-    public float lifeTime = 3f;
-    public float speed = 3f;
-    public float speedUpOverTime = 0.5f;
-    public float hitDistance = 0.2f;
+    /// <summary>Height of the arc as a fraction of the flight's length; 0 or less flies straight.</summary>
     public float ballisticOffset = 0.1f;
     /// <summary>Length of the bolt's flight from its origin.</summary>
     public float penetrationDistance = 6f;
@@ -27,37 +22,9 @@ public sealed class BulletBold : Component, IBullet
     public ObjectTemplate? impactFx;
     public float fxDuration = 1f;
     public AudioClip? fxSound;
-    public Vector2 originPoint;
-    public SceneObject? target;
-    public Vector2 aimPoint;
-    public Vector2 myVirtualPosition;
-    public Vector2 myPreviousPosition;
-    public float counter;
-    public SpriteRenderer? sprite;
-    public bool isCritical;
-    public float armorPenetration;
 
-    private bool fired;
-
-    public int GetDamage() => damage;
-    public void SetDamage(int damage) => this.damage = damage;
-    public DamageType GetDamageType() => damageType;
-    public void SetDamageType(DamageType damageType) => this.damageType = damageType;
-    public bool isCriticalHit() => isCritical;
-    public void SetCriticalHit(bool isCriticalHit) => isCritical = isCriticalHit;
-    public void SetArmorPenetration(float armorPenetration) => this.armorPenetration = armorPenetration;
-
-    public void Fire(SceneObject target)
-    {
-        sprite = GetComponent<SpriteRenderer>();
-        if (sprite is not null)
-            sprite.Enabled = false;
-        originPoint = myVirtualPosition = myPreviousPosition = Owner.Position2;
-        this.target = target;
-        aimPoint = originPoint + Direction(originPoint, target.Position2) * penetrationDistance;
-        fired = true;
-        World.Destroy(Owner, lifeTime);
-    }
+    protected override Vector2 AimPointFor(SceneObject target) =>
+        Owner.Position2 + Direction(Owner.Position2, target.Position2) * penetrationDistance;
 
     private static Vector2 Direction(Vector2 from, Vector2 to)
     {
