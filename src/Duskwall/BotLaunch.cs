@@ -1,17 +1,21 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Duskwall.Engine;
 using Duskwall.Engine.Audio;
 using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
+using Duskwall.Engine.Input;
 using Duskwall.Game.Bot;
 
 namespace Duskwall;
 
 /// <summary>
-/// `--bot --headless --scene Level1 [--plan weak]`: the bot plays the level from its plan
+/// `--bot --scene Level1 [--headless] [--plan weak] [--hold-speed]`: the bot plays the level from its plan
 /// (content/bot/LEVEL.yaml) and prints one JSON line: scene, plan, result, lives left, macarons, game
-/// seconds, wall seconds and the wall seconds of the battle alone (playSeconds). The game's own messages go to the error stream, so the standard output holds
-/// that line only. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start.
+/// seconds, wall seconds and the wall seconds of the battle alone (playSeconds). Headless it runs as fast
+/// as the machine allows; in the window it plays at the real frame rate and the window closes when the
+/// battle ends. The game's own messages go to the error stream, so the standard output holds that line
+/// only. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start or the window closed first.
 /// </summary>
 public static class BotLaunch
 {
@@ -22,10 +26,10 @@ public static class BotLaunch
 
     public const int DefaultSeed = 1;
 
-    /// <summary>The bot taps through a host at this rate; the battle's fixed steps do not depend on it.</summary>
+    /// <summary>The bot taps through a headless host at this rate; the battle's fixed steps do not depend on it.</summary>
     private const int FramesPerSecond = 30;
 
-    public static int Run(LaunchSettings settings, string? planName)
+    public static int Run(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
     {
         if (settings.Scene is not { } sceneName)
         {
@@ -44,37 +48,25 @@ public static class BotLaunch
             return 1;
         }
 
+        // A fixed seed unless one is given, so a plan's result repeats from run to run (and in CI).
+        settings = settings with { Seed = settings.Seed ?? DefaultSeed };
+        var limit = settings.Seconds ?? DefaultTimeLimit;
+        BotOutcome Play(IBotHost host) => new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit);
+
         var stdout = Console.Out;
         Console.SetOut(Console.Error);
         var clock = Stopwatch.StartNew();
-        BotOutcome outcome;
-        var loaded = TimeSpan.Zero;
+        BotRun run;
         try
         {
-            // A fixed seed unless one is given, so a plan's result repeats from run to run (and in CI).
-            var services = GameServices.Create(settings with { Seed = settings.Seed ?? DefaultSeed }, new SilentSoundService());
-            ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
-            var content = GameServices.CreateContent(services);
-            var errors = content.SceneErrors(sceneName);
-            if (errors.Count > 0)
-            {
-                foreach (var e in errors)
-                    Console.Error.WriteLine(e);
-                Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
-                return 1;
-            }
-            var world = GameServices.CreateWorld(services, content);
-            if (!GameServices.StartIn(world, sceneName))
-                return 1;
-            var host = new HeadlessHost(world, FramesPerSecond);
-            loaded = clock.Elapsed;
-            outcome = new BotPlayer(host, plan, services.Log.Message).Play(sceneName, settings.Seconds ?? DefaultTimeLimit);
-            world.Quit();
+            run = settings.Headless ? Headless(settings, sceneName, Play) : InWindow(settings, window, Play);
         }
         finally
         {
             Console.SetOut(stdout);
         }
+        if (run.Outcome is not { } outcome)
+            return run.ExitCode;
         var line = new Dictionary<string, object>
         {
             ["scene"] = outcome.Scene,
@@ -85,11 +77,75 @@ public static class BotLaunch
             ["gameSeconds"] = Math.Round(outcome.GameSeconds, 2),
             ["wallSeconds"] = Math.Round(clock.Elapsed.TotalSeconds, 3),
             // The battle alone, without loading the content and the art: the speed of the simulation.
-            ["playSeconds"] = Math.Round((clock.Elapsed - loaded).TotalSeconds, 3),
+            ["playSeconds"] = Math.Round((clock.Elapsed - run.Loaded).TotalSeconds, 3),
         };
         if (outcome.TimedOut)
             line["timedOut"] = true;
         Console.Out.WriteLine(JsonSerializer.Serialize(line));
         return outcome.Result == "Victory" ? 0 : 2;
+    }
+
+    /// <summary>How a run went: the battle's end (null when it did not get there), the exit code otherwise, and when loading ended.</summary>
+    private sealed record BotRun(BotOutcome? Outcome, int ExitCode, TimeSpan Loaded);
+
+    private static BotRun Headless(LaunchSettings settings, string sceneName, Func<IBotHost, BotOutcome> play)
+    {
+        var clock = Stopwatch.StartNew();
+        var services = GameServices.Create(settings, new SilentSoundService());
+        ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
+        var content = GameServices.CreateContent(services);
+        var errors = content.SceneErrors(sceneName);
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors)
+                Console.Error.WriteLine(e);
+            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+            return new BotRun(null, 1, clock.Elapsed);
+        }
+        var world = GameServices.CreateWorld(services, content);
+        if (!GameServices.StartIn(world, sceneName))
+            return new BotRun(null, 1, clock.Elapsed);
+        var loaded = clock.Elapsed;
+        var outcome = play(new HeadlessBotHost(new HeadlessHost(world, FramesPerSecond)));
+        world.Quit();
+        return new BotRun(outcome, 0, loaded);
+    }
+
+    /// <summary>The window's frames feed the bot's taps; when the bot is done the world quits and the window closes.</summary>
+    private static BotRun InWindow(LaunchSettings settings, WindowSettings window, Func<IBotHost, BotOutcome> play)
+    {
+        var clock = Stopwatch.StartNew();
+        TurnTakingBotHost? bot = null;
+        var loaded = TimeSpan.Zero;
+        InputFrame? Input(World world)
+        {
+            if (bot is null)
+            {
+                loaded = clock.Elapsed;
+                bot = new TurnTakingBotHost(world, play);
+            }
+            var frame = bot.NextFrame();
+            if (frame is null && !world.IsQuitting)
+                world.Quit();
+            return frame;
+        }
+        try
+        {
+            var exit = DesktopLaunch.Run(settings, window, Input);
+            if (bot?.Error is { } error)
+            {
+                Console.Error.WriteLine($"duskwall: the bot failed: {error}");
+                return new BotRun(null, 1, loaded);
+            }
+            if (bot?.Outcome is { } outcome)
+                return new BotRun(outcome, 0, loaded);
+            if (exit == 0)
+                Console.Error.WriteLine("duskwall: the window closed before the battle ended.");
+            return new BotRun(null, exit == 0 ? 1 : exit, loaded);
+        }
+        finally
+        {
+            bot?.Dispose();
+        }
     }
 }

@@ -7,13 +7,16 @@ using Duskwall.Engine.Rendering;
 using Duskwall.Engine.Desktop.Diagnostics;
 using Duskwall.Engine.Desktop.Drawing;
 using Duskwall.Engine.Desktop.Sample;
+using Duskwall.Engine.Input;
+using Duskwall.Game.Core;
 
 namespace Duskwall;
 
 /// <summary>Starts the game in a desktop window.</summary>
 public static class DesktopLaunch
 {
-    public static int Run(LaunchSettings settings, WindowSettings window)
+    /// <param name="input">When set, each frame's input comes from here instead of the mouse and keyboard (the bot).</param>
+    public static int Run(LaunchSettings settings, WindowSettings window, Func<World, InputFrame?>? input = null)
     {
         var contentRoot = GameServices.ContentDirectory;
         if (!Directory.Exists(Path.Combine(contentRoot, "fonts")))
@@ -69,6 +72,8 @@ public static class DesktopLaunch
                     scene = new SampleScene(art, Engine.Desktop.Text.FontLibrary.PreferredDefault);
                 return sample ? w.LoadSceneNow(sceneName) : GameServices.StartIn(w, sceneName);
             },
+            Input = input,
+            PerfColumns = PerfColumns(),
         };
         try
         {
@@ -78,5 +83,16 @@ public static class DesktopLaunch
         {
             art?.Dispose();
         }
+    }
+
+    /// <summary>What the perf log records beside the frame times: the enemies alive and the wave, to find the busiest stretch of a battle.</summary>
+    private static PerfColumn[] PerfColumns()
+    {
+        WavesTimer? timer = null;
+        return
+        [
+            new PerfColumn("enemies", w => w.FindAllWithTag("Enemy").Count + w.FindAllWithTag("FlyingEnemy").Count),
+            new PerfColumn("wave", w => (timer.Exists() ? timer : timer = w.FindObjectOfType<WavesTimer>())?.currentWave ?? 0),
+        ];
     }
 }

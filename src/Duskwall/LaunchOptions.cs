@@ -12,7 +12,8 @@ public sealed class LaunchOptions
     private readonly Option<int?> seed = new("--seed") { Description = "Seed the random numbers (repeatable runs)." };
     private readonly WindowOptions window = new();
     private readonly Option<bool> logSound = new("--log-sound") { Description = "With --headless: write every sound the game plays to the log, one line each." };
-    private readonly Option<bool> bot = new("--bot") { Description = "With --headless and --scene: let the bot play the level from its plan and print the result as one JSON line." };
+    private readonly Option<bool> bot = new("--bot") { Description = "With --scene: let the bot play the level from its plan (in the window, or with --headless without one) and print the result as one JSON line." };
+    private readonly Option<bool> holdSpeed = new("--hold-speed") { Description = "With --bot: the bot holds the speed button down between its taps." };
     private readonly Option<string?> plan = new("--plan") { Description = "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong)." };
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
     private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
@@ -32,7 +33,7 @@ public sealed class LaunchOptions
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan, benchTower,
+            scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan, holdSpeed, benchTower,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -40,14 +41,14 @@ public sealed class LaunchOptions
         root.Subcommands.Add(validate);
         root.Validators.Add(r =>
         {
-            if (r.GetValue(bot) && !r.GetValue(headless))
-                r.AddError("--bot needs --headless.");
             if (r.GetValue(plan) is not null && !r.GetValue(bot))
                 r.AddError("--plan needs --bot.");
+            if (r.GetValue(holdSpeed) && !r.GetValue(bot))
+                r.AddError("--hold-speed needs --bot.");
         });
         root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
             : result.GetValue(bot)
-            ? BotLaunch.Run(Settings(result), result.GetValue(plan))
+            ? BotLaunch.Run(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
             : Launch(Settings(result), window.Read(result)));
         return root;
     }

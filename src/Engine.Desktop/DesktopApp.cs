@@ -1,3 +1,4 @@
+using Duskwall.Engine.Input;
 using Duskwall.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -31,4 +32,16 @@ public sealed class DesktopApp
 
     /// <summary>Runs after loading, before the first frame: loads the first scene; false ends the run (the reason is logged).</summary>
     public required Func<World, bool> Start { get; init; }
+
+    /// <summary>
+    /// When set, asked before each frame for that frame's input in place of the mouse and keyboard (a bot
+    /// playing in the window); a null answer leaves the frame to the devices.
+    /// </summary>
+    public Func<World, InputFrame?>? Input { get; init; }
+
+    /// <summary>Game figures written beside the frame times of the perf log, one column each (enemies alive, wave).</summary>
+    public IReadOnlyList<PerfColumn> PerfColumns { get; init; } = [];
 }
+
+/// <summary>A column of the perf log: its header and the figure read from the world after each frame.</summary>
+public sealed record PerfColumn(string Name, Func<World, int> Read);

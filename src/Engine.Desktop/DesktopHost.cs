@@ -27,7 +27,7 @@ public static class DesktopHost
         FrameTimeLog? perf;
         try
         {
-            perf = options.PerfLogPath is { } path ? FrameTimeLog.ToFile(path) : null;
+            perf = options.PerfLogPath is { } path ? FrameTimeLog.ToFile(path, app.PerfColumns.Select(c => c.Name).ToArray()) : null;
         }
         catch (IOException e)
         {

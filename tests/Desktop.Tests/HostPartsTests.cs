@@ -150,17 +150,26 @@ public sealed class AtlasSpritesTests
 public sealed class FrameTimeLogTests
 {
     [Fact]
-    public void The_log_writes_a_line_per_frame_and_sums_up_median_and_worst()
+    public void The_log_writes_a_line_per_frame_with_the_game_figures_and_sums_up_median_percentile_and_worst()
     {
         var text = new StringWriter();
-        var log = new FrameTimeLog(text);
-        log.Record(16, 1, 2);
-        log.Record(17, 3, 4);
-        log.Record(50, 10, 20);
+        var log = new FrameTimeLog(text, ["enemies", "wave"]);
+        log.Record(16, 1, 2, 0, 1);
+        log.Record(17, 3, 4, 12, 1);
+        log.Record(50, 10, 20, 40, 2);
         var lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(["frame,interval_ms,update_ms,draw_ms", "1,16.000,1.000,2.000", "2,17.000,3.000,4.000", "3,50.000,10.000,20.000"], lines);
-        Assert.Equal("Frame times over 3 frames: update+draw median 7.00 ms, worst 30.00 ms; frame interval median 17.00 ms, worst 50.00 ms", log.Summary());
+        Assert.Equal(["frame,interval_ms,update_ms,draw_ms,enemies,wave", "1,16.000,1.000,2.000,0,1", "2,17.000,3.000,4.000,12,1", "3,50.000,10.000,20.000,40,2"], lines);
+        Assert.Equal("Frame times over 3 frames: update+draw median 7.00 ms, 95th percentile 30.00 ms, worst 30.00 ms; frame interval median 17.00 ms, 95th percentile 50.00 ms, worst 50.00 ms", log.Summary());
     }
+
+    [Theory]
+    [InlineData(new double[] { }, 95, 0)]
+    [InlineData(new double[] { 5 }, 95, 5)]
+    [InlineData(new double[] { 10, 1, 9, 2, 8, 3, 7, 4, 6, 5 }, 95, 10)]
+    [InlineData(new double[] { 10, 1, 9, 2, 8, 3, 7, 4, 6, 5 }, 50, 5)]
+    [InlineData(new double[] { 10, 1, 9, 2, 8, 3, 7, 4, 6, 5 }, 90, 9)]
+    public void Percentile_is_the_nearest_rank(double[] values, double percent, double expected) =>
+        Assert.Equal(expected, FrameTimeLog.Percentile(values, percent));
 
     [Theory]
     [InlineData(new double[] { }, 0)]

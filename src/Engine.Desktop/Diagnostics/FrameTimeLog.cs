@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Duskwall.Engine.Desktop.Diagnostics;
 
 /// <summary>
-/// Per-frame times written as CSV (frame, interval, update, draw in milliseconds), with a summary of the
-/// median and worst frame at the end. Update is the engine's frame without drawing; draw is the backend
+/// Per-frame times written as CSV (frame, interval, update, draw in milliseconds, then any figures the
+/// game adds such as the enemies alive), with a summary of the median, 95th percentile and worst frame at the end. Update is the engine's frame without drawing; draw is the backend
 /// turning the draw list into GPU calls.
 /// </summary>
 public sealed class FrameTimeLog : IDisposable
@@ -13,20 +13,21 @@ public sealed class FrameTimeLog : IDisposable
     private readonly List<double> work = [];
     private readonly List<double> intervals = [];
 
-    public FrameTimeLog(TextWriter? writer)
+    public FrameTimeLog(TextWriter? writer, IReadOnlyList<string>? extraColumns = null)
     {
         this.writer = writer;
-        writer?.WriteLine("frame,interval_ms,update_ms,draw_ms");
+        var extra = extraColumns is { Count: > 0 } ? "," + string.Join(",", extraColumns) : "";
+        writer?.WriteLine("frame,interval_ms,update_ms,draw_ms" + extra);
     }
 
     /// <summary>Opens the CSV file; a folder that cannot be written is an error naming the path.</summary>
-    public static FrameTimeLog ToFile(string path)
+    public static FrameTimeLog ToFile(string path, IReadOnlyList<string>? extraColumns = null)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            return new FrameTimeLog(new StreamWriter(full, append: false));
+            return new FrameTimeLog(new StreamWriter(full, append: false), extraColumns);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -36,20 +37,38 @@ public sealed class FrameTimeLog : IDisposable
 
     public int Frames => work.Count;
 
-    public void Record(double intervalMs, double updateMs, double drawMs)
+    public void Record(double intervalMs, double updateMs, double drawMs, params ReadOnlySpan<int> extras)
     {
         work.Add(updateMs + drawMs);
         intervals.Add(intervalMs);
-        writer?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{work.Count},{intervalMs:F3},{updateMs:F3},{drawMs:F3}"));
+        if (writer is null)
+            return;
+        writer.Write(string.Create(CultureInfo.InvariantCulture, $"{work.Count},{intervalMs:F3},{updateMs:F3},{drawMs:F3}"));
+        foreach (var value in extras)
+        {
+            writer.Write(',');
+            writer.Write(value.ToString(CultureInfo.InvariantCulture));
+        }
+        writer.WriteLine();
     }
 
-    /// <summary>One line: frames, median and worst work time (update + draw) and frame interval.</summary>
+    /// <summary>One line: frames, median, 95th percentile and worst work time (update + draw) and frame interval.</summary>
     public string Summary()
     {
         if (work.Count == 0)
             return "Frame times: no frame was drawn";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Frame times over {work.Count} frames: update+draw median {Median(work):F2} ms, worst {work.Max():F2} ms; frame interval median {Median(intervals):F2} ms, worst {intervals.Max():F2} ms");
+            $"Frame times over {work.Count} frames: update+draw median {Median(work):F2} ms, 95th percentile {Percentile(work, 95):F2} ms, worst {work.Max():F2} ms; frame interval median {Median(intervals):F2} ms, 95th percentile {Percentile(intervals, 95):F2} ms, worst {intervals.Max():F2} ms");
+    }
+
+    /// <summary>The nearest-rank percentile: the smallest value that at least <paramref name="percent"/> % of the values do not exceed.</summary>
+    public static double Percentile(IReadOnlyCollection<double> values, double percent)
+    {
+        if (values.Count == 0)
+            return 0;
+        var sorted = values.Order().ToArray();
+        var rank = (int)Math.Ceiling(percent / 100 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
     public static double Median(IReadOnlyCollection<double> values)

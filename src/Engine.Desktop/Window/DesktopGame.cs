@@ -135,7 +135,8 @@ internal sealed class DesktopGame : Game
         lastFrame = now;
         world.Input.ScreenWidth = width;
         world.Input.ScreenHeight = height;
-        var frame = input.Read(width, height, IsActive);
+        var devices = input.Read(width, height, IsActive);
+        var frame = app.Input?.Invoke(world) ?? devices;
 
         var drawSeconds = 0.0;
         var start = Stopwatch.GetTimestamp();
@@ -148,7 +149,13 @@ internal sealed class DesktopGame : Game
             drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         });
         var totalSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        perf?.Record(interval * 1000, (totalSeconds - drawSeconds) * 1000, drawSeconds * 1000);
+        if (perf is not null)
+        {
+            Span<int> figures = stackalloc int[app.PerfColumns.Count];
+            for (var i = 0; i < figures.Length; i++)
+                figures[i] = app.PerfColumns[i].Read(world);
+            perf.Record(interval * 1000, (totalSeconds - drawSeconds) * 1000, drawSeconds * 1000, figures);
+        }
 
         if (options.ScreenshotPath is { } path && now - runStart >= options.ScreenshotAfter)
             TakeScreenshotAndQuit(path);

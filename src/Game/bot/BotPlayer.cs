@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using Duskwall.Engine;
-using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Physics;
 using Duskwall.Engine.Rendering;
 using Duskwall.Engine.UI;
@@ -19,7 +18,7 @@ public sealed record BotOutcome(string Scene, string Plan, string Result, int Li
 /// Plays a level the way a person does: it only taps the screen (build places, the icons of their
 /// rings, the start and early-call buttons, the hero's portrait, the ground) and reads what the screen
 /// shows (gold, the ring's icons). It follows a plan step by step; a build waits until the gold covers
-/// the tower's price.
+/// the tower's price. Asked to, it holds the speed button down whenever it is not tapping elsewhere.
 /// </summary>
 public sealed class BotPlayer
 {
@@ -27,9 +26,11 @@ public sealed class BotPlayer
     private const double TapPatience = 3;
     private const int TapAttempts = 4;
 
-    private readonly HeadlessHost host;
+    private readonly IBotHost host;
     private readonly BotPlan plan;
     private readonly Action<string> log;
+    private readonly bool holdSpeed;
+    private Vector2? speedHeldAt;
     private World World => host.World;
     private string? result;
     private int wavesStarted;
@@ -37,11 +38,12 @@ public sealed class BotPlayer
     private SceneObject? earlyButton;
     private UiManager? ui;
 
-    public BotPlayer(HeadlessHost host, BotPlan plan, Action<string> log)
+    public BotPlayer(IBotHost host, BotPlan plan, Action<string> log, bool holdSpeed = false)
     {
         this.host = host;
         this.plan = plan;
         this.log = log;
+        this.holdSpeed = holdSpeed;
     }
 
     public BotOutcome Play(string scene, double maxGameSeconds)
@@ -176,8 +178,32 @@ public sealed class BotPlayer
             if (plan.CallWavesEarly && EarlyButton() is { ActiveInHierarchy: true } early)
                 Tap(early);
             else
-                host.Step();
+                Idle();
         }
+    }
+
+    /// <summary>One frame of waiting, with the speed button pressed down first when the bot holds it.</summary>
+    private void Idle()
+    {
+        if (holdSpeed && speedHeldAt is null && World.FindObjectOfType<SpeedButton>() is { IsActiveAndEnabled: true } speed
+            && speed.Owner.GetComponent<RectTransform>() is { } rect)
+        {
+            speedHeldAt = rect.ScreenRect.Center;
+            host.PointerDown(rect.ScreenRect.Center);
+        }
+        host.Step();
+    }
+
+    /// <summary>A tap elsewhere lets go of the speed button first (one pointer, as a mouse has).</summary>
+    private void Click(Vector2 screen)
+    {
+        if (speedHeldAt is { } held)
+        {
+            host.PointerUp(held);
+            host.Step();
+            speedHeldAt = null;
+        }
+        host.Click(screen);
     }
 
     private void WaitFor(double seconds, Func<bool> going)
@@ -213,7 +239,7 @@ public sealed class BotPlayer
     {
         if (obj.GetComponent<RectTransform>() is { } rect)
         {
-            host.Click(rect.ScreenRect.Center);
+            Click(rect.ScreenRect.Center);
             return;
         }
         var collider = obj.SelfAndDescendants().Select(o => o.GetComponent<Collider>()).FirstOrDefault(c => c is not null && c.Owner.Tag == "UnitInfo")
@@ -224,6 +250,6 @@ public sealed class BotPlayer
     private void TapWorld(Vector2 point)
     {
         var camera = Camera.Main(World) ?? throw new InvalidOperationException("The level has no camera to tap through.");
-        host.Click(camera.WorldToScreen(new Vector3(point, 0)));
+        Click(camera.WorldToScreen(new Vector3(point, 0)));
     }
 }
