@@ -91,7 +91,8 @@ public static class BotLaunch
     private static BotRun Headless(LaunchSettings settings, string sceneName, Func<IBotHost, BotOutcome> play)
     {
         var clock = Stopwatch.StartNew();
-        var services = GameServices.Create(settings, new SilentSoundService());
+        // The bot prints its result on standard output: the sound log goes to standard error.
+        var services = GameServices.Create(settings, new SilentSoundService(settings.LogSound ? Console.Error.WriteLine : null));
         ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
         var content = GameServices.CreateContent(services);
         var errors = content.SceneErrors(sceneName);

@@ -11,7 +11,7 @@ public sealed class LaunchOptions
     private readonly Option<double?> seconds = new("--seconds") { Description = "With --headless: game seconds to run before quitting." };
     private readonly Option<int?> seed = new("--seed") { Description = "Seed the random numbers (repeatable runs)." };
     private readonly WindowOptions window = new();
-    private readonly Option<bool> logSound = new("--log-sound") { Description = "With --headless: write every sound the game plays to the log, one line each." };
+    private readonly Option<bool> logSound = new("--log-sound") { Description = "Without a window: write every sound the game plays to the log, one line each (to standard error with --bot)." };
     private readonly Option<bool> bot = new("--bot") { Description = "With --scene: let the bot play the level from its plan (in the window, or with --headless without one) and print the result as one JSON line." };
     private readonly Option<bool> holdSpeed = new("--hold-speed") { Description = "With --bot: the bot holds the speed button down between its taps." };
     private readonly Option<string?> plan = new("--plan") { Description = "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong)." };
