@@ -9,36 +9,13 @@ namespace Duskwall.Game.Core;
 /// damage; leech heals the unit carrying the attack; an area attack splashes a quarter of the base damage
 /// around that unit through the resource template "AoeMelee".
 /// </summary>
-public sealed class AttackMelee : Attack
+public sealed class AttackMelee : CooldownAttack
 {
     public const string AOE_MELEE_TEMPLATE = "AoeMelee";
 
-    public Animator? anim;
     /// <summary>Fraction of the base damage given back to the attacker as healing on each hit.</summary>
     public float leechRate;
-    /// <summary>Seconds since the last attack, counted up to <see cref="Attack.cooldown"/>.</summary>
-    public float cooldownCounter;
     public bool isAoe;
-
-    protected override void OnCreate()
-    {
-        anim ??= GetComponentInParent<Animator>();
-        cooldownCounter = cooldown;
-    }
-
-    protected override void FixedStep()
-    {
-        if (cooldownCounter < cooldown)
-            cooldownCounter += Time.DeltaTime;
-    }
-
-    public override void TryAttack(SceneObject target)
-    {
-        if (cooldownCounter < cooldown)
-            return;
-        cooldownCounter = 0f;
-        Fire(target);
-    }
 
     public override void Fire(SceneObject target) => StartSequence(Strike(target));
 

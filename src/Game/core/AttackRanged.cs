@@ -8,35 +8,13 @@ namespace Duskwall.Game.Core;
 /// Launches a projectile from the fire point. Each shot makes one critical test; a critical shot carries
 /// double damage and the critical flag together.
 /// </summary>
-public sealed class AttackRanged : Attack
+public sealed class AttackRanged : CooldownAttack
 {
     public ObjectTemplate? arrowPrefab;
     /// <summary>Where projectiles appear, with its rotation; the attack's own object when unset.</summary>
     public SceneObject? firePoint;
-    public Animator? anim;
-    public float cooldownCounter;
     /// <summary>The extra damage of the last shot (the critical bonus).</summary>
     public int bonusDamage;
-
-    protected override void OnCreate()
-    {
-        anim ??= GetComponentInParent<Animator>();
-        cooldownCounter = cooldown;
-    }
-
-    protected override void FixedStep()
-    {
-        if (cooldownCounter < cooldown)
-            cooldownCounter += Time.DeltaTime;
-    }
-
-    public override void TryAttack(SceneObject target)
-    {
-        if (cooldownCounter < cooldown)
-            return;
-        cooldownCounter = 0f;
-        Fire(target);
-    }
 
     /// <summary>One volley: a shot at every target for a single cooldown.</summary>
     public override void TryAttacks(IReadOnlyList<SceneObject> targets)

@@ -262,19 +262,7 @@ internal sealed class SaveFileWriter
         output.Write(ArraySingleString);
         output.Write(id);
         output.Write(list.Capacity);
-        var nulls = 0;
-        foreach (var item in list)
-        {
-            if (item is null)
-            {
-                nulls++;
-                continue;
-            }
-            WriteNulls(ref nulls);
-            WriteString(item);
-        }
-        nulls += list.Capacity - list.Count;
-        WriteNulls(ref nulls);
+        WriteElements(list, WriteString);
     }
 
     private void WriteSlotItems(List<Slot> list, int id)
@@ -288,16 +276,22 @@ internal sealed class SaveFileWriter
         output.Write(ClassType);
         output.Write(SlotClass);
         output.Write(libraryId);
+        WriteElements(list, WriteReference);
+    }
+
+    /// <summary>The elements of a list's backing array: its items, with runs of nulls (and the unused capacity) folded.</summary>
+    private void WriteElements<T>(List<T> list, Action<T> write) where T : class
+    {
         var nulls = 0;
-        foreach (var slot in list)
+        foreach (var item in list)
         {
-            if (slot is null)
+            if (item is null)
             {
                 nulls++;
                 continue;
             }
             WriteNulls(ref nulls);
-            WriteReference(slot);
+            write(item);
         }
         nulls += list.Capacity - list.Count;
         WriteNulls(ref nulls);

@@ -1,0 +1,36 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Animation;
+
+namespace Duskwall.Game.Core;
+
+/// <summary>
+/// An attack that strikes at most once per cooldown: the counter runs in fixed steps, starts full (the
+/// first blow comes at once), and a try while it is still counting does nothing.
+/// </summary>
+public abstract class CooldownAttack : Attack
+{
+    /// <summary>The unit's animator, found in the parents when not set.</summary>
+    public Animator? anim;
+    /// <summary>Seconds since the last attack, counted up to <see cref="Attack.cooldown"/>.</summary>
+    public float cooldownCounter;
+
+    protected override void OnCreate()
+    {
+        anim ??= GetComponentInParent<Animator>();
+        cooldownCounter = cooldown;
+    }
+
+    protected override void FixedStep()
+    {
+        if (cooldownCounter < cooldown)
+            cooldownCounter += Time.DeltaTime;
+    }
+
+    public override void TryAttack(SceneObject target)
+    {
+        if (cooldownCounter < cooldown)
+            return;
+        cooldownCounter = 0f;
+        Fire(target);
+    }
+}
