@@ -5,7 +5,7 @@ using Duskwall.Engine.Rendering;
 namespace Duskwall.Engine.Physics;
 
 /// <summary>
-/// The 2D physics of one world: every enabled collider on an active object, kept in a uniform grid,
+/// The 2D physics of one world: every enabled collider on an active object, kept in a grid by size and place,
 /// trigger contacts reported after each fixed step's callbacks, and overlap queries.
 /// Query results come in a fixed order: circles by collider creation order, points front-most drawn
 /// first. Queries see colliders where their objects stand at the moment of the query.
