@@ -15,7 +15,8 @@ namespace Duskwall;
 /// seconds, wall seconds and the wall seconds of the battle alone (playSeconds). Headless it runs as fast
 /// as the machine allows; in the window it plays at the real frame rate and the window closes when the
 /// battle ends. The game's own messages go to the error stream, so the standard output holds that line
-/// only. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start or the window closed first.
+/// only. It plays from a fresh progress (a temporary data folder, removed after) unless --data-dir is given.
+/// Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start or the window closed first.
 /// </summary>
 public static class BotLaunch
 {
@@ -50,6 +51,22 @@ public static class BotLaunch
 
         // A fixed seed unless one is given, so a plan's result repeats from run to run (and in CI).
         settings = settings with { Seed = settings.Seed ?? DefaultSeed };
+        // A fresh progress in a folder of its own unless one is given: a player's saves must not change the
+        // bot's battle, and the bot must neither touch them nor race another run writing there.
+        var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
+        try
+        {
+            return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window);
+        }
+        finally
+        {
+            if (scratch is not null)
+                Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int RunWith(LaunchSettings settings, string sceneName, BotPlan plan, bool holdSpeed, WindowSettings window)
+    {
         var limit = settings.Seconds ?? DefaultTimeLimit;
         BotOutcome Play(IBotHost host) => new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit);
 
