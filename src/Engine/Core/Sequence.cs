@@ -45,15 +45,24 @@ public sealed class Sequence
     }
 }
 
-/// <summary>Resumes sequences at the points of the frame their waits name.</summary>
+/// <summary>
+/// Resumes sequences at the points of the frame their waits name. Game-seconds waits live on the fixed
+/// clock: they count from the last fixed step and resume in the fixed step that reaches their time, so
+/// a battle's timers land on the same steps whatever the frame rate.
+/// </summary>
 internal sealed class SequenceScheduler(World world)
 {
+    private const double Epsilon = 1e-9;
+
+    /// <summary>The fixed clock adds up 0.02f steps; a tenth of a step absorbs its rounding over hours of play.</summary>
+    internal const double FixedClockTolerance = Time.FixedDeltaTime / 10.0;
     private List<Sequence> frameWaiters = [];
     private List<Sequence> fixedWaiters = [];
+    private List<Sequence> timedWaiters = [];
     private List<Sequence> spare = [];
     private long fixedStepCount;
 
-    public int RunningCount => frameWaiters.Count + fixedWaiters.Count;
+    public int RunningCount => frameWaiters.Count + fixedWaiters.Count + timedWaiters.Count;
 
     public void Begin(Sequence seq) => Advance(seq);
 
@@ -80,9 +89,9 @@ internal sealed class SequenceScheduler(World world)
                 fixedWaiters.Add(seq);
                 break;
             case Wait.Kind.GameSeconds:
-                seq.ResumeAt = world.Time.Now + wait.Duration;
-                seq.QueuedAt = world.Time.FrameCount;
-                frameWaiters.Add(seq);
+                seq.ResumeAt = world.Time.FixedTime + wait.Duration;
+                seq.QueuedAt = fixedStepCount;
+                timedWaiters.Add(seq);
                 break;
             case Wait.Kind.RealSeconds:
                 seq.ResumeAt = world.Time.RealTime + wait.Duration;
@@ -96,28 +105,46 @@ internal sealed class SequenceScheduler(World world)
         }
     }
 
-    /// <summary>After each fixed step: sequences that waited for one fixed step go on.</summary>
+    /// <summary>After each fixed step: sequences that waited for one fixed step go on, then those whose game seconds are up.</summary>
     public void AfterFixedStep()
     {
         fixedStepCount++;
-        if (fixedWaiters.Count == 0)
-            return;
-        var current = fixedWaiters;
-        fixedWaiters = spare;
-        spare = current;
-        foreach (var seq in current)
+        if (fixedWaiters.Count > 0)
         {
-            if (!seq.IsRunning)
-                continue;
-            if (seq.QueuedAt >= fixedStepCount)
-                fixedWaiters.Add(seq);
-            else
-                Advance(seq);
+            var current = fixedWaiters;
+            fixedWaiters = spare;
+            spare = current;
+            foreach (var seq in current)
+            {
+                if (!seq.IsRunning)
+                    continue;
+                if (seq.QueuedAt >= fixedStepCount)
+                    fixedWaiters.Add(seq);
+                else
+                    Advance(seq);
+            }
+            current.Clear();
         }
-        current.Clear();
+        if (timedWaiters.Count > 0)
+        {
+            var current = timedWaiters;
+            timedWaiters = spare;
+            spare = current;
+            var now = world.Time.FixedTime;
+            foreach (var seq in current)
+            {
+                if (!seq.IsRunning)
+                    continue;
+                if (seq.QueuedAt >= fixedStepCount || now + FixedClockTolerance < seq.ResumeAt)
+                    timedWaiters.Add(seq);
+                else
+                    Advance(seq);
+            }
+            current.Clear();
+        }
     }
 
-    /// <summary>After the frame updates: frame, duration, condition and sequence waits are checked.</summary>
+    /// <summary>After the frame updates: frame, real-time, condition and sequence waits are checked.</summary>
     public void AfterUpdate()
     {
         if (frameWaiters.Count == 0)
@@ -125,7 +152,6 @@ internal sealed class SequenceScheduler(World world)
         var current = frameWaiters;
         frameWaiters = spare;
         spare = current;
-        const double epsilon = 1e-9;
         var frame = world.Time.FrameCount;
         foreach (var seq in current)
         {
@@ -138,8 +164,7 @@ internal sealed class SequenceScheduler(World world)
             else
                 ready = wait.What switch
                 {
-                    Wait.Kind.GameSeconds => world.Time.GameTime + epsilon >= seq.ResumeAt,
-                    Wait.Kind.RealSeconds => world.Time.RealTime + epsilon >= seq.ResumeAt,
+                    Wait.Kind.RealSeconds => world.Time.RealTime + Epsilon >= seq.ResumeAt,
                     Wait.Kind.Until => SafeCondition(seq, wait.Condition!),
                     Wait.Kind.Sequence => wait.Other is null || !wait.Other.IsRunning,
                     _ => true,

@@ -21,7 +21,10 @@ public readonly struct Wait
     public static Wait NextFrame => default;
     public static Wait NextFixedStep => new(Kind.FixedStep);
 
-    /// <summary>Game time: stops while paused, runs faster with the time scale.</summary>
+    /// <summary>
+    /// Game time: stops while paused, runs faster with the time scale. Counted on the fixed clock (from the
+    /// last fixed step, resuming in the fixed step that reaches it), so it lasts the same at any frame rate.
+    /// </summary>
     public static Wait Seconds(double seconds) => new(Kind.GameSeconds, seconds);
 
     /// <summary>Real time: goes on while the game is paused.</summary>

@@ -23,8 +23,9 @@ public interface IWorldModule
 /// <summary>
 /// The running game: loaded scenes, their objects and components, the clocks, the timed sequences and the
 /// frame loop. One frame, in order: input; pending starts; fixed steps (callbacks, modules' contacts,
-/// fixed-step sequences); frame updates, then frame and duration sequences; late updates; drawing; end of
-/// frame (deferred destructions, then pending scene loads).
+/// fixed-step and game-seconds sequences, then the step's starts and destructions); frame updates, then
+/// frame, real-time and condition sequences; late updates; drawing; end of frame (deferred destructions,
+/// then pending scene loads).
 /// </summary>
 public sealed class World
 {
@@ -118,6 +119,10 @@ public sealed class World
                 fixedList.Walk(CallFixed, ReportCallback);
                 RunModules(static (m, w) => m.AfterFixedStep(w));
                 Sequences.AfterFixedStep();
+                // What a step made starts, and what it destroyed goes, before the next step: a frame that
+                // holds several steps plays them as frames of one step each would.
+                RunPendingStarts();
+                RunDestructions();
             }
             finally
             {
@@ -178,14 +183,21 @@ public sealed class World
 
     private void EndOfFrame()
     {
-        if (delayedDestroys.Count > 0)
+        RunDestructions();
+        ProcessPendingLoads();
+    }
+
+    /// <summary>Destroys what was queued, and in a fixed step what its delay (on the fixed clock) has reached.</summary>
+    private void RunDestructions()
+    {
+        if (Time.InFixedStep && delayedDestroys.Count > 0)
         {
             for (var i = delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (obj, at) = delayedDestroys[i];
                 if (obj.IsDestroyed)
                     delayedDestroys.RemoveAt(i);
-                else if (Time.GameTime + 1e-9 >= at)
+                else if (Time.FixedTime + SequenceScheduler.FixedClockTolerance >= at)
                 {
                     delayedDestroys.RemoveAt(i);
                     QueueDestroy(obj);
@@ -206,7 +218,6 @@ public sealed class World
             foreach (var o in objs)
                 DestroyNow(o);
         }
-        ProcessPendingLoads();
     }
 
     private void Call(Component c, Action<Component> callback)
@@ -483,13 +494,16 @@ public sealed class World
 
     // ---- destruction ----
 
-    /// <summary>Destroys the object and its subtree at the end of this frame, or after a delay in game time.</summary>
+    /// <summary>
+    /// Destroys the object and its subtree at the end of this fixed step (or frame), or after a delay in
+    /// game time counted on the fixed clock, as timed waits are.
+    /// </summary>
     public void Destroy(SceneObject? obj, float delaySeconds = 0f)
     {
         if (!obj.Exists())
             return;
         if (delaySeconds > 0f)
-            delayedDestroys.Add((obj, Time.Now + delaySeconds));
+            delayedDestroys.Add((obj, Time.FixedTime + delaySeconds));
         else
             QueueDestroy(obj);
     }

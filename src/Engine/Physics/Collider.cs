@@ -19,8 +19,7 @@ public abstract class Collider : Component
     internal PhysicsWorld? physics;
     internal int slot = -1;
     internal int generation;
-    internal CellRange cells;
-    internal bool inGrid;
+    /// <summary>Too large (or too far out) for the grid: checked against everything instead.</summary>
     internal bool large;
 
     /// <summary>Taking part in contacts and queries now (enabled, on an active object).</summary>

@@ -5,7 +5,7 @@ using Duskwall.Engine.Rendering;
 namespace Duskwall.Engine.Physics;
 
 /// <summary>
-/// The 2D physics of one world: every enabled collider on an active object, kept in a uniform grid,
+/// The 2D physics of one world: every enabled collider on an active object, kept in a grid by size and place,
 /// trigger contacts reported after each fixed step's callbacks, and overlap queries.
 /// Query results come in a fixed order: circles by collider creation order, points front-most drawn
 /// first. Queries see colliders where their objects stand at the moment of the query.
@@ -14,9 +14,6 @@ public sealed class PhysicsWorld : IWorldModule
 {
     /// <summary>The layer mask that lets every layer through.</summary>
     public const int AllLayers = -1;
-
-    /// <summary>A collider whose bounds cover more cells than this is checked against everything instead.</summary>
-    private const int MaxCellsPerCollider = 256;
 
     private readonly World world;
     private readonly List<Collider> colliders = [];
@@ -29,7 +26,7 @@ public sealed class PhysicsWorld : IWorldModule
     private readonly TriggerContacts contacts;
     private readonly List<PointHit> pointHits = [];
     private long[] hitOrder = new long[64];
-    private Collider[] hitColliders = new Collider[64];
+    private int[] hitSlots = new int[64];
     private readonly Comparison<PointHit> frontFirst = PointHit.FrontFirst;
 
     private PhysicsWorld(World world)
@@ -63,12 +60,10 @@ public sealed class PhysicsWorld : IWorldModule
         get => grid.CellSize;
         set
         {
-            grid.CellSize = value;
-            grid.Clear();
+            grid.Reset(value);
             largeColliders.Clear();
             foreach (var c in colliders)
             {
-                c.inGrid = false;
                 c.large = false;
                 Sync(c);
             }
@@ -198,27 +193,23 @@ public sealed class PhysicsWorld : IWorldModule
         s.Shape = c.ComputeShape();
         s.Layer = c.Owner.Layer;
         s.Trigger = c.isTrigger;
-        var range = grid.RangeOf(s.Shape.Min, s.Shape.Max);
-        if (c.inGrid && !c.large && range == c.cells)
-            return;
-        Unbucket(c);
-        c.inGrid = true;
-        c.cells = s.Cells = range;
-        c.large = range.Count > MaxCellsPerCollider || !grid.Add(c.slot, range);
+        var listed = grid.Set(c.slot, s.Shape.Min, s.Shape.Max, s.Layer);
+        if (listed == c.large)
+        {
+            c.large = !listed;
+            if (listed)
+                largeColliders.Remove(c);
+            else
+                largeColliders.Insert(LargeIndexAfter(c.Sequence), c);
+        }
         s.Large = c.large;
-        if (c.large)
-            largeColliders.Insert(LargeIndexAfter(c.Sequence), c);
     }
 
     private void Unbucket(Collider c)
     {
-        if (!c.inGrid)
-            return;
+        grid.Remove(c.slot);
         if (c.large)
             largeColliders.Remove(c);
-        else
-            grid.Remove(c.slot, c.cells);
-        c.inGrid = false;
         c.large = false;
     }
 
@@ -248,9 +239,8 @@ public sealed class PhysicsWorld : IWorldModule
             return 0;
         SyncMoved();
         var query = WorldShape.Circle(center, radius);
-        var range = grid.RangeOf(query.Min, query.Max);
         var slotSpan = slots.AsSpan();
-        if (range.Count > colliders.Count)
+        if (grid.CellsToSearch(query.Min, query.Max) > colliders.Count)
         {
             foreach (var c in colliders)
                 if (Hits(slotSpan[c.slot], query, layerMask))
@@ -258,25 +248,21 @@ public sealed class PhysicsWorld : IWorldModule
             return results.Count;
         }
         var n = 0;
-        var inside = grid.Clip(range);
-        for (var y = inside.MinY; y <= inside.MaxY; y++)
-            for (var x = inside.MinX; x <= inside.MaxX; x++)
-                foreach (var e in grid.Items(x, y))
-                {
-                    // Each collider is looked at in one cell only: the first both blocks share.
-                    if (x != Math.Max(range.MinX, e.MinX) || y != Math.Max(range.MinY, e.MinY))
-                        continue;
-                    ref readonly var s = ref slotSpan[e.Slot];
-                    if (Hits(s, query, layerMask))
-                        AddHit(ref n, s);
-                }
+        foreach (ref readonly var e in grid.Near(query.Min, query.Max))
+        {
+            if ((layerMask & (1 << (e.Layer & 31))) == 0)
+                continue;
+            ref readonly var s = ref slotSpan[e.Slot];
+            if (Shapes.OverlapCircle(s.Shape, center, radius))
+                AddHit(ref n, s.Sequence, e.Slot);
+        }
         foreach (var c in largeColliders)
             if (Hits(slotSpan[c.slot], query, layerMask))
-                AddHit(ref n, slotSpan[c.slot]);
-        Array.Sort(hitOrder, hitColliders, 0, n);
+                AddHit(ref n, c.Sequence, c.slot);
+        // Sorting slot numbers rather than colliders keeps references out of the sort's moves.
+        hitOrder.AsSpan(0, n).Sort(hitSlots.AsSpan(0, n));
         for (var i = 0; i < n; i++)
-            results.Add(hitColliders[i]);
-        Array.Clear(hitColliders, 0, n);
+            results.Add(slotSpan[hitSlots[i]].Collider!);
         return n;
     }
 
@@ -313,26 +299,25 @@ public sealed class PhysicsWorld : IWorldModule
         return results.Count;
     }
 
-    private void AddHit(ref int n, in Slot s)
+    private void AddHit(ref int n, long sequence, int slot)
     {
         if (n == hitOrder.Length)
         {
             Array.Resize(ref hitOrder, n * 2);
-            Array.Resize(ref hitColliders, n * 2);
+            Array.Resize(ref hitSlots, n * 2);
         }
-        hitOrder[n] = s.Sequence;
-        hitColliders[n++] = s.Collider!;
+        hitOrder[n] = sequence;
+        hitSlots[n++] = slot;
     }
 
     private static bool Hits(in Slot s, in WorldShape query, int mask) =>
         (mask & (1 << (s.Layer & 31))) != 0 && s.Shape.BoundsOverlap(query) && Shapes.OverlapCircle(s.Shape, query.Center, query.Radius);
 
-    /// <summary>A collider as the last sync saw it: shape, grid cells, layer and trigger flag.</summary>
+    /// <summary>A collider as the last sync saw it: shape, layer and trigger flag.</summary>
     internal struct Slot
     {
         public Collider? Collider;
         public WorldShape Shape;
-        public CellRange Cells;
         public long Sequence;
         public int Layer;
         public bool Trigger;

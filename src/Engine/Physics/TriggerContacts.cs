@@ -73,15 +73,9 @@ internal sealed class TriggerContacts(PhysicsWorld physics, World world)
             }
             else
             {
-                var r = t.Cells;
-                for (var y = r.MinY; y <= r.MaxY; y++)
-                    for (var x = r.MinX; x <= r.MaxX; x++)
-                        foreach (var e in grid.Items(x, y))
-                        {
-                            // Each pair is looked at in one cell only: the first both blocks share.
-                            if (x == Math.Max(r.MinX, e.MinX) && y == Math.Max(r.MinY, e.MinY))
-                                Consider(t, slots[e.Slot], layers);
-                        }
+                foreach (ref readonly var e in grid.Near(t.Shape.Min, t.Shape.Max))
+                    if (layers.Meet(t.Layer, e.Layer))
+                        Consider(t, slots[e.Slot], layers);
                 foreach (var other in large)
                     Consider(t, slots[other.slot], layers);
             }

@@ -71,6 +71,6 @@ public sealed class AiStateSpawnDemons : AbilityState
         }
     }
 
-    /// <summary>A fresh offset in [-1, 1] in steps of 0.02, from a generator of its own.</summary>
-    public float GetRandomNumber() => new Random(Guid.NewGuid().GetHashCode()).Next(0, 101) / 50f - 1f;
+    /// <summary>An offset in [-1, 1] in steps of 0.02, from the game's generator, so a seeded battle repeats.</summary>
+    public float GetRandomNumber() => World.Services.Random.Range(0, 101) / 50f - 1f;
 }

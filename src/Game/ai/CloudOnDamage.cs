@@ -53,7 +53,7 @@ public sealed class CloudOnDamage : Component
             World.Destroy(World.Instantiate(exhaustFX, parent: Owner), duration);
     }
 
-    protected override void Update()
+    protected override void FixedStep()
     {
         if (myState == MyState.WaitForDamage)
             return;

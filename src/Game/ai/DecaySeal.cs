@@ -13,7 +13,7 @@ public sealed class DecaySeal : Component
 
     protected override void Start() => damageTaker ??= GetComponent<DamageTaker>();
 
-    protected override void Update()
+    protected override void FixedStep()
     {
         timer -= Time.DeltaTime;
         if (timer > 0f)

@@ -8,7 +8,7 @@ public sealed class FreeSpiritSeal : Component
 {
     public const string SPIRIT_TEMPLATE = "Spirit/Spirit";
 
-    protected override void Update()
+    protected override void FixedStep()
     {
         if (GetComponent<DamageTaker>() is not { currentHitpoints: <= 0f })
             return;

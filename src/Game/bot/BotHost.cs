@@ -12,6 +12,9 @@ public interface IBotHost
     /// <summary>Runs one frame with the pointer as last set.</summary>
     void Step();
 
+    /// <summary>Real seconds the next frame will last: the headless host's rate, or in a window the last frame's length.</summary>
+    float NextFrameDelta { get; }
+
     /// <summary>The pointer goes down at the point from the next frame on.</summary>
     void PointerDown(Vector2 screen);
 
@@ -21,7 +24,7 @@ public interface IBotHost
 
 public static class BotHostExtensions
 {
-    /// <summary>A tap: pressed on the next frame, released on the one after; both frames are run.</summary>
+    /// <summary>A quick tap: pressed on the next frame, released on the one after; both frames are run.</summary>
     public static void Click(this IBotHost host, Vector2 screen)
     {
         host.PointerDown(screen);
@@ -36,6 +39,7 @@ public sealed class HeadlessBotHost(HeadlessHost host) : IBotHost
 {
     public World World => host.World;
     public void Step() => host.Step();
+    public float NextFrameDelta => host.FrameDelta;
     public void PointerDown(Vector2 screen) => host.PointerDown(screen);
     public void PointerUp(Vector2 screen) => host.PointerUp(screen);
 }

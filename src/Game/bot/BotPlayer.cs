@@ -19,9 +19,14 @@ public sealed record BotOutcome(string Scene, string Plan, string Result, int Li
 /// rings, the start and early-call buttons, the hero's portrait, the ground) and reads what the screen
 /// shows (gold, the ring's icons). It follows a plan step by step; a build waits until the gold covers
 /// the tower's price. Asked to, it holds the speed button down whenever it is not tapping elsewhere.
+/// It keeps a beat on the battle's fixed clock: it looks at the screen only on the beat's steps, and a
+/// tap goes down on one beat and up on the next, so the same plan plays the same battle at any frame rate.
 /// </summary>
 public sealed class BotPlayer
 {
+    /// <summary>Fixed steps between the bot's looks and taps (0.1 s): every frame rate has a frame on each.</summary>
+    private const long Beat = 5;
+
     /// <summary>Game seconds a tap may take to show its result (a ring opening, a tower finished) before it is tried again.</summary>
     private const double TapPatience = 3;
     private const int TapAttempts = 4;
@@ -33,6 +38,7 @@ public sealed class BotPlayer
     private Vector2? speedHeldAt;
     private World World => host.World;
     private string? result;
+    private double endedAt;
     private int wavesStarted;
     private bool levelStarted;
     private SceneObject? earlyButton;
@@ -48,18 +54,20 @@ public sealed class BotPlayer
 
     public BotOutcome Play(string scene, double maxGameSeconds)
     {
-        EventManager.StartListening(EventNames.Victory, (_, _) => result ??= "Victory");
-        EventManager.StartListening(EventNames.Defeat, (_, _) => result ??= "Defeat");
+        EventManager.StartListening(EventNames.Victory, (_, _) => End("Victory"));
+        EventManager.StartListening(EventNames.Defeat, (_, _) => End("Defeat"));
         EventManager.StartListening(EventNames.WaveStart, (_, _) => wavesStarted++);
         EventManager.StartListening(EventNames.LevelStart, (_, _) => levelStarted = true);
         // Where a plan leaks is what its author needs to know.
         EventManager.StartListening(EventNames.Captured, (enemy, _) =>
             log($"bot: a life lost at {World.Time.GameTime:0.0} s (wave {wavesStarted}) to {enemy?.Name ?? "an enemy"}"));
+        var end = maxGameSeconds;
+        bool Going() => result is null && World.Time.GameTime < end;
+        // The first look is on the first beat, whichever frame the host's rate first reaches it in.
         host.Step();
+        IdleToNextBeat(Going);
         var manager = World.FindObjectOfType<LevelManager>();
         var startLives = manager?.beforeLooseCounter ?? 0;
-        var end = World.Time.GameTime + maxGameSeconds;
-        bool Going() => result is null && World.Time.GameTime < end;
         foreach (var step in plan.Steps)
         {
             WaitUntil(() => wavesStarted >= step.AfterWaves, Going);
@@ -71,8 +79,46 @@ public sealed class BotPlayer
         var lives = manager?.beforeLooseCounter ?? 0;
         var won = result == "Victory";
         var macarons = won ? LevelResults.ComputeScore(scene, startLives, lives.ToString(System.Globalization.CultureInfo.InvariantCulture)) : 0;
-        return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, World.Time.GameTime, result is null);
+        return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, result is null ? World.Time.GameTime : endedAt, result is null);
     }
+
+    /// <summary>The battle's own time of its end (a fixed step's), not the frame the bot saw it in.</summary>
+    private void End(string how)
+    {
+        if (result is not null)
+            return;
+        result = how;
+        endedAt = World.Time.Now;
+    }
+
+    private long Steps => World.Time.FixedStepCount;
+
+    private static long StepsIn(double seconds) => (long)Math.Round(seconds / Time.FixedDeltaTime);
+
+    /// <summary>The fixed steps done once the next frame has run: the frame loop's own sums, on the host's next frame length.</summary>
+    private long StepsAfterNextFrame()
+    {
+        var time = World.Time;
+        var scaled = Math.Min(host.NextFrameDelta, Time.MaxFrameDelta) * time.TimeScale;
+        var gameTime = time.GameTime + scaled;
+        var fixedTime = time.FixedTime;
+        var steps = time.FixedStepCount;
+        while (fixedTime + Time.FixedDeltaTime <= gameTime + 1e-9)
+        {
+            fixedTime += Time.FixedDeltaTime;
+            steps++;
+        }
+        return steps;
+    }
+
+    /// <summary>Runs frames while the next one would stay short of the step, so that the next frame is the first to reach it.</summary>
+    private void StepUpTo(long step)
+    {
+        while (World.Time.TimeScale > 0f && StepsAfterNextFrame() < step)
+            host.Step();
+    }
+
+    private long NextBeat() => (Steps / Beat + 1) * Beat;
 
     private void Do(BotStep step, Func<bool> going)
     {
@@ -86,8 +132,7 @@ public sealed class BotPlayer
                 }, () => levelStarted);
                 break;
             case WaitStep wait:
-                var until = World.Time.GameTime + wait.Seconds;
-                WaitUntil(() => World.Time.GameTime >= until, going);
+                WaitFor(wait.Seconds, going);
                 break;
             case BuildStep build:
                 var price = World.LoadResource(build.Tower)?.GetComponent<Price>()?.price;
@@ -145,8 +190,8 @@ public sealed class BotPlayer
                 continue;
             }
             Tap(icon);
-            var until = World.Time.GameTime + TapPatience;
-            WaitUntil(() => done(place) || World.Time.GameTime >= until, going);
+            var until = Steps + StepsIn(TapPatience);
+            WaitUntil(() => done(place) || Steps >= until, going);
             if (done(place))
                 return true;
         }
@@ -170,16 +215,33 @@ public sealed class BotPlayer
         return false;
     }
 
-    /// <summary>Runs frames until the condition holds or the game is over, calling waves early on the way when the plan says so.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds on a beat or the game is over, calling waves early on the way
+    /// when the plan says so.
+    /// </summary>
     private void WaitUntil(Func<bool> condition, Func<bool> going)
     {
-        while (going() && !condition())
+        while (going())
         {
+            if (Steps % Beat != 0)
+            {
+                IdleToNextBeat(going);
+                continue;
+            }
+            if (condition())
+                return;
             if (plan.CallWavesEarly && EarlyButton() is { ActiveInHierarchy: true } early)
                 Tap(early);
             else
-                Idle();
+                IdleToNextBeat(going);
         }
+    }
+
+    private void IdleToNextBeat(Func<bool> going)
+    {
+        var next = NextBeat();
+        while (going() && Steps < next)
+            Idle();
     }
 
     /// <summary>One frame of waiting, with the speed button pressed down first when the bot holds it.</summary>
@@ -194,7 +256,11 @@ public sealed class BotPlayer
         host.Step();
     }
 
-    /// <summary>A tap elsewhere lets go of the speed button first (one pointer, as a mouse has).</summary>
+    /// <summary>
+    /// A tap elsewhere lets go of the speed button first (one pointer, as a mouse has). The pointer goes
+    /// down on the first frame of the next beat and up on the first frame of the beat after, so the tap
+    /// lands on the same fixed steps whatever the frame rate; a paused game gets a quick tap.
+    /// </summary>
     private void Click(Vector2 screen)
     {
         if (speedHeldAt is { } held)
@@ -203,13 +269,24 @@ public sealed class BotPlayer
             host.Step();
             speedHeldAt = null;
         }
-        host.Click(screen);
+        if (World.Time.TimeScale <= 0f)
+        {
+            host.Click(screen);
+            return;
+        }
+        var down = NextBeat();
+        StepUpTo(down);
+        host.PointerDown(screen);
+        host.Step();
+        StepUpTo(down + Beat);
+        host.PointerUp(screen);
+        host.Step();
     }
 
     private void WaitFor(double seconds, Func<bool> going)
     {
-        var until = World.Time.GameTime + seconds;
-        WaitUntil(() => World.Time.GameTime >= until, going);
+        var until = Steps + StepsIn(seconds);
+        WaitUntil(() => Steps >= until, going);
     }
 
     private SceneObject? EarlyButton() =>

@@ -61,6 +61,9 @@ public sealed class TurnTakingBotHost : IBotHost, IDisposable
         botTurn.Wait(stop.Token);
     }
 
+    /// <summary>A window's frames vary a little; the last one is the best guess of the next.</summary>
+    public float NextFrameDelta => World.Time.UnscaledDeltaTime > 0f ? World.Time.UnscaledDeltaTime : 1f / 60f;
+
     public void PointerDown(Vector2 screen)
     {
         input.PointerPosition = screen;

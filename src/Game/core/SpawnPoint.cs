@@ -47,7 +47,8 @@ public class SpawnPoint : Component
         EventManager.StopListening(EventNames.UnitDie, UnitDie);
     }
 
-    protected override void Update()
+    // In the fixed step, as the deaths it waits for are: the battle ends on the same step at any frame rate.
+    protected override void FixedStep()
     {
         if (!finished || activeEnemies.Count > 0)
             return;

@@ -92,7 +92,8 @@ public sealed class HeroPortrait : Component
         InstantiatePet(heroStartPosition);
     }
 
-    protected override void Update()
+    // Healing and the revive count are battle clocks: they tick in fixed steps, the same at any frame rate.
+    protected override void FixedStep()
     {
         if (heroes.Count == 0)
             return;
@@ -117,7 +118,12 @@ public sealed class HeroPortrait : Component
         {
             CountDown();
         }
-        UpdateHealthPortrait();
+    }
+
+    protected override void Update()
+    {
+        if (heroes.Count > 0)
+            UpdateHealthPortrait();
     }
 
     public Vector3 GetHeroPosition() => hero.Exists() ? hero.Position : heroStartPosition;

@@ -47,18 +47,20 @@ public sealed class TowerActionBuild : TowerAction
     {
         if (enabledIcon is null || blockedIcon is null || towerPrefab is null)
             return;
-        var gold = uiManager?.GetGold() ?? 0;
-        var blocked = gold < Skills.GetPriceModified(towerPrefab, price);
+        var blocked = IsBlocked(towerPrefab);
         blockedIcon.SetActive(blocked);
         if (priceText is not null)
             priceText.color = blocked ? BLOCKED_COLOUR : AFFORDABLE_COLOUR;
     }
 
+    // The gold of this moment decides, not the picture of the last frame: gold paid in this frame's fixed
+    // steps counts whatever the frame rate.
     public override void Clicked()
     {
-        if (blockedIcon is not null && blockedIcon.ActiveSelf)
+        if (towerPrefab is null || (blockedIcon is not null && IsBlocked(towerPrefab)))
             return;
-        if (towerPrefab is not null)
-            OwningTower()?.BuildTower(towerPrefab);
+        OwningTower()?.BuildTower(towerPrefab);
     }
+
+    private bool IsBlocked(ObjectTemplate tower) => (uiManager?.GetGold() ?? 0) < Skills.GetPriceModified(tower, price);
 }

@@ -43,7 +43,8 @@ public class UserActionIcon : Component
 
     protected override void Start() => StopCooldown();
 
-    protected override void Update()
+    // The cooldown is a battle clock: counted in fixed steps, a spell is ready on the same step at any frame rate.
+    protected override void FixedStep()
     {
         if (myState != MyState.Cooldown)
             return;

@@ -93,7 +93,7 @@ public sealed class UnitAnimationTests
         while (skeleton.Exists() && f.World.Time.GameTime < killedAt + 2f)
             f.Steps(1);
         Assert.False(skeleton.Exists());
-        Assert.InRange(f.World.Time.GameTime - killedAt, length, length + 2 * AiFixture.STEP + 0.001f);
+        Assert.InRange(f.World.Time.GameTime - killedAt, length - 0.001f, length + 2 * AiFixture.STEP + 0.001f);
         NoBindingFaults(f.Game);
     }
 

@@ -42,6 +42,8 @@ public sealed class BossAndLevelEventTests
         spirit.AddComponent<DecaySeal>();
         f.Load();
 
+        Assert.Equal(10f, health.currentHitpoints);
+        f.Steps(1);
         Assert.Equal(9f, health.currentHitpoints);
         f.Seconds(0.98f);
         Assert.Equal(9f, health.currentHitpoints);
