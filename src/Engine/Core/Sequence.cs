@@ -105,77 +105,54 @@ internal sealed class SequenceScheduler(World world)
         }
     }
 
+    private enum Queue { FixedStep, GameSeconds, Frame }
+
     /// <summary>After each fixed step: sequences that waited for one fixed step go on, then those whose game seconds are up.</summary>
     public void AfterFixedStep()
     {
         fixedStepCount++;
-        if (fixedWaiters.Count > 0)
-        {
-            var current = fixedWaiters;
-            fixedWaiters = spare;
-            spare = current;
-            foreach (var seq in current)
-            {
-                if (!seq.IsRunning)
-                    continue;
-                if (seq.QueuedAt >= fixedStepCount)
-                    fixedWaiters.Add(seq);
-                else
-                    Advance(seq);
-            }
-            current.Clear();
-        }
-        if (timedWaiters.Count > 0)
-        {
-            var current = timedWaiters;
-            timedWaiters = spare;
-            spare = current;
-            var now = world.Time.FixedTime;
-            foreach (var seq in current)
-            {
-                if (!seq.IsRunning)
-                    continue;
-                if (seq.QueuedAt >= fixedStepCount || now + FixedClockTolerance < seq.ResumeAt)
-                    timedWaiters.Add(seq);
-                else
-                    Advance(seq);
-            }
-            current.Clear();
-        }
+        Resume(ref fixedWaiters, Queue.FixedStep);
+        Resume(ref timedWaiters, Queue.GameSeconds);
     }
 
     /// <summary>After the frame updates: frame, real-time, condition and sequence waits are checked.</summary>
-    public void AfterUpdate()
+    public void AfterUpdate() => Resume(ref frameWaiters, Queue.Frame);
+
+    /// <summary>
+    /// Takes the queue's sequences out and goes on with those that are ready; the others go back. A sequence
+    /// that waits again joins the fresh queue, so it is not looked at twice in one pass.
+    /// </summary>
+    private void Resume(ref List<Sequence> queue, Queue which)
     {
-        if (frameWaiters.Count == 0)
+        if (queue.Count == 0)
             return;
-        var current = frameWaiters;
-        frameWaiters = spare;
+        var current = queue;
+        queue = spare;
         spare = current;
-        var frame = world.Time.FrameCount;
         foreach (var seq in current)
         {
             if (!seq.IsRunning)
                 continue;
-            var wait = seq.Current;
-            bool ready;
-            if (seq.QueuedAt >= frame)
-                ready = false;
-            else
-                ready = wait.What switch
-                {
-                    Wait.Kind.RealSeconds => world.Time.RealTime + Epsilon >= seq.ResumeAt,
-                    Wait.Kind.Until => SafeCondition(seq, wait.Condition!),
-                    Wait.Kind.Sequence => wait.Other is null || !wait.Other.IsRunning,
-                    _ => true,
-                };
-            if (ready)
+            if (Ready(seq, which))
                 Advance(seq);
             else
-                frameWaiters.Add(seq);
+                queue.Add(seq);
         }
         current.Clear();
     }
+
+    private bool Ready(Sequence seq, Queue which) => which switch
+    {
+        Queue.FixedStep => seq.QueuedAt < fixedStepCount,
+        Queue.GameSeconds => seq.QueuedAt < fixedStepCount && world.Time.FixedTime + FixedClockTolerance >= seq.ResumeAt,
+        _ => seq.QueuedAt < world.Time.FrameCount && seq.Current.What switch
+        {
+            Wait.Kind.RealSeconds => world.Time.RealTime + Epsilon >= seq.ResumeAt,
+            Wait.Kind.Until => SafeCondition(seq, seq.Current.Condition!),
+            Wait.Kind.Sequence => seq.Current.Other is null || !seq.Current.Other.IsRunning,
+            _ => true,
+        },
+    };
 
     private bool SafeCondition(Sequence seq, Func<bool> condition)
     {
