@@ -18,17 +18,15 @@ public sealed class LuciusPhase2 : Component
 
     private UiManager? uiManager;
 
-    protected override void OnEnable()
-    {
-        EventManager.StartListening(EventNames.Transformation, OnTransformation);
-        EventManager.StartListening(EventNames.BossDeath, OnBossDeath);
-    }
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.Transformation, OnTransformation);
-        EventManager.StopListening(EventNames.BossDeath, OnBossDeath);
-    }
+        { EventNames.Transformation, OnTransformation },
+        { EventNames.BossDeath, OnBossDeath },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     private void OnTransformation(SceneObject? obj, string? param)
     {

@@ -48,31 +48,24 @@ public sealed class AudioManager : Component
     protected override void OnEnable()
     {
         instance = this;
-        EventManager.StartListening(EventNames.GamePaused, GamePaused);
-        EventManager.StartListening(EventNames.WaveStart, WaveStart);
-        EventManager.StartListening(EventNames.Captured, Captured);
-        EventManager.StartListening(EventNames.UserClick, UserClick);
-        EventManager.StartListening(EventNames.UserUiClick, UserUiClick);
-        EventManager.StartListening(EventNames.TowerBuild, TowerBuild);
-        EventManager.StartListening(EventNames.TowerFinished, TowerFinished);
-        EventManager.StartListening(EventNames.TowerSell, TowerSell);
-        EventManager.StartListening(EventNames.Defeat, Defeat);
-        EventManager.StartListening(EventNames.Victory, Victory);
+        Listening().StartAll();
     }
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.GamePaused, GamePaused);
-        EventManager.StopListening(EventNames.WaveStart, WaveStart);
-        EventManager.StopListening(EventNames.Captured, Captured);
-        EventManager.StopListening(EventNames.UserClick, UserClick);
-        EventManager.StopListening(EventNames.UserUiClick, UserUiClick);
-        EventManager.StopListening(EventNames.TowerBuild, TowerBuild);
-        EventManager.StopListening(EventNames.TowerFinished, TowerFinished);
-        EventManager.StopListening(EventNames.TowerSell, TowerSell);
-        EventManager.StopListening(EventNames.Defeat, Defeat);
-        EventManager.StopListening(EventNames.Victory, Victory);
-    }
+        { EventNames.GamePaused, GamePaused },
+        { EventNames.WaveStart, WaveStart },
+        { EventNames.Captured, Captured },
+        { EventNames.UserClick, UserClick },
+        { EventNames.UserUiClick, UserUiClick },
+        { EventNames.TowerBuild, TowerBuild },
+        { EventNames.TowerFinished, TowerFinished },
+        { EventNames.TowerSell, TowerSell },
+        { EventNames.Defeat, Defeat },
+        { EventNames.Victory, Victory },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void Start()
     {

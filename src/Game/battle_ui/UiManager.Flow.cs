@@ -38,25 +38,19 @@ public partial class UiManager
     public CameraDrag? cameraDrag;
     public CameraZoom? cameraZoom;
 
-    protected override void OnEnable()
-    {
-        EventManager.StartListening(EventNames.UnitKilled, UnitKilled);
-        EventManager.StartListening(EventNames.ButtonPressed, ButtonPressed);
-        EventManager.StartListening(EventNames.Defeat, Defeat);
-        EventManager.StartListening(EventNames.Victory, Victory);
-        EventManager.StartListening(EventNames.GameMessage, GameMessage);
-        EventManager.StartListening(EventNames.ChestMenu, OpenChestMenu);
-    }
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.UnitKilled, UnitKilled);
-        EventManager.StopListening(EventNames.ButtonPressed, ButtonPressed);
-        EventManager.StopListening(EventNames.Defeat, Defeat);
-        EventManager.StopListening(EventNames.Victory, Victory);
-        EventManager.StopListening(EventNames.GameMessage, GameMessage);
-        EventManager.StopListening(EventNames.ChestMenu, OpenChestMenu);
-    }
+        { EventNames.UnitKilled, UnitKilled },
+        { EventNames.ButtonPressed, ButtonPressed },
+        { EventNames.Defeat, Defeat },
+        { EventNames.Victory, Victory },
+        { EventNames.GameMessage, GameMessage },
+        { EventNames.ChestMenu, OpenChestMenu },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     /// <summary>Runs after the level manager's start step, which has set the lives shown.</summary>
     protected override void Start()

@@ -97,3 +97,30 @@ public sealed class EventManager : Component
             e.Invoke(obj, param);
     }
 }
+
+/// <summary>
+/// The events a component listens to, written once and started or stopped together, so that leaving never
+/// forgets one of them: <c>new EventListeners { { EventNames.Victory, Victory }, ... }.StartAll()</c>.
+/// </summary>
+public sealed class EventListeners : IEnumerable<(string EventName, EventCallback Callback)>
+{
+    private readonly List<(string EventName, EventCallback Callback)> entries = [];
+
+    public void Add(string eventName, EventCallback callback) => entries.Add((eventName, callback));
+
+    public void StartAll()
+    {
+        foreach (var (name, callback) in entries)
+            EventManager.StartListening(name, callback);
+    }
+
+    public void StopAll()
+    {
+        foreach (var (name, callback) in entries)
+            EventManager.StopListening(name, callback);
+    }
+
+    public IEnumerator<(string EventName, EventCallback Callback)> GetEnumerator() => entries.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+}

@@ -35,17 +35,15 @@ public class LevelManager : Component
             allowedTowers = allowed.towers;
     }
 
-    protected override void OnEnable()
-    {
-        EventManager.StartListening(EventNames.Captured, Captured);
-        EventManager.StartListening(EventNames.AllEnemiesAreDead, AllEnemiesAreDead);
-    }
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.Captured, Captured);
-        EventManager.StopListening(EventNames.AllEnemiesAreDead, AllEnemiesAreDead);
-    }
+        { EventNames.Captured, Captured },
+        { EventNames.AllEnemiesAreDead, AllEnemiesAreDead },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void Start()
     {

@@ -35,17 +35,15 @@ public class SpawnPoint : Component
 
     protected override void OnCreate() => path = Owner.GetComponentInParent<Pathway>(includeInactive: true);
 
-    protected override void OnEnable()
-    {
-        EventManager.StartListening(EventNames.WaveStart, WaveStart);
-        EventManager.StartListening(EventNames.UnitDie, UnitDie);
-    }
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.WaveStart, WaveStart);
-        EventManager.StopListening(EventNames.UnitDie, UnitDie);
-    }
+        { EventNames.WaveStart, WaveStart },
+        { EventNames.UnitDie, UnitDie },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     // In the fixed step, as the deaths it waits for are: the battle ends on the same step at any frame rate.
     protected override void FixedStep()

@@ -45,16 +45,17 @@ public sealed class WavesTimer : Component
 
     protected override void OnCreate() => wavesInfo = World.FindObjectOfType<WavesInfo>();
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Listening().StartAll();
+
+    private EventListeners Listening() => new()
     {
-        EventManager.StartListening(EventNames.LevelStart, LevelStart);
-        EventManager.StartListening(EventNames.ButtonPressed, ButtonPressed);
-    }
+        { EventNames.LevelStart, LevelStart },
+        { EventNames.ButtonPressed, ButtonPressed },
+    };
 
     protected override void OnDisable()
     {
-        EventManager.StopListening(EventNames.LevelStart, LevelStart);
-        EventManager.StopListening(EventNames.ButtonPressed, ButtonPressed);
+        Listening().StopAll();
         StopAllSequences();
     }
 

@@ -30,17 +30,15 @@ public sealed class AirStrike : Component
 
     private readonly List<Collider> hits = [];
 
-    protected override void OnEnable()
-    {
-        EventManager.StartListening(EventNames.UserClick, UserClick);
-        EventManager.StartListening(EventNames.UserUiClick, UserUiClick);
-    }
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.UserClick, UserClick);
-        EventManager.StopListening(EventNames.UserUiClick, UserUiClick);
-    }
+        { EventNames.UserClick, UserClick },
+        { EventNames.UserUiClick, UserUiClick },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     private void UserClick(SceneObject? obj, string? param)
     {

@@ -28,15 +28,16 @@ public sealed class ChargeSpell : HeroSpell
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.StartListening(EventNames.UserClick, UserClick);
-        EventManager.StartListening(EventNames.UserUiClick, UserUiClick);
+        Listening().StartAll();
     }
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.UserClick, UserClick);
-        EventManager.StopListening(EventNames.UserUiClick, UserUiClick);
-    }
+        { EventNames.UserClick, UserClick },
+        { EventNames.UserUiClick, UserUiClick },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void Start()
     {

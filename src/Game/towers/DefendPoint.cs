@@ -44,19 +44,16 @@ public sealed class DefendPoint : Component
             Face(place.Owner.Position2 - Owner.Position2);
     }
 
-    protected override void OnEnable()
-    {
-        EventManager.StartListening(EventNames.UserClick, UserClick);
-        EventManager.StartListening(EventNames.UserUiClick, UserUiClick);
-        EventManager.StartListening(EventNames.UnitDie, UnitDie);
-    }
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.UserClick, UserClick);
-        EventManager.StopListening(EventNames.UserUiClick, UserUiClick);
-        EventManager.StopListening(EventNames.UnitDie, UnitDie);
-    }
+        { EventNames.UserClick, UserClick },
+        { EventNames.UserUiClick, UserUiClick },
+        { EventNames.UnitDie, UnitDie },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     /// <summary>Starts (true) or cancels (false) placing the rally point.</summary>
     public void SetVisible(bool enabled)

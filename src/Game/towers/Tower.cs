@@ -30,19 +30,16 @@ public class Tower : Component
     public HeroPortrait? heroPortrait;
     public double sellingRate = 0.7;
 
-    protected override void OnEnable()
-    {
-        EventManager.StartListening(EventNames.UserClick, UserClick);
-        EventManager.StartListening(EventNames.UserUiClick, UserClick);
-        EventManager.StartListening(EventNames.GamePaused, GamePaused);
-    }
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.UserClick, UserClick);
-        EventManager.StopListening(EventNames.UserUiClick, UserClick);
-        EventManager.StopListening(EventNames.GamePaused, GamePaused);
-    }
+        { EventNames.UserClick, UserClick },
+        { EventNames.UserUiClick, UserClick },
+        { EventNames.GamePaused, GamePaused },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void Start()
     {

@@ -27,19 +27,16 @@ public class UserActionIcon : Component
     public SceneObject? activeUserAction;
     public float cooldownCounter;
 
-    protected override void OnEnable()
-    {
-        EventManager.StartListening(EventNames.UserUiClick, UserUiClick);
-        EventManager.StartListening(EventNames.ActionStart, ActionStart);
-        EventManager.StartListening(EventNames.ActionCancel, ActionCancel);
-    }
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable()
+    private EventListeners Listening() => new()
     {
-        EventManager.StopListening(EventNames.UserUiClick, UserUiClick);
-        EventManager.StopListening(EventNames.ActionStart, ActionStart);
-        EventManager.StopListening(EventNames.ActionCancel, ActionCancel);
-    }
+        { EventNames.UserUiClick, UserUiClick },
+        { EventNames.ActionStart, ActionStart },
+        { EventNames.ActionCancel, ActionCancel },
+    };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void Start() => StopCooldown();
 
