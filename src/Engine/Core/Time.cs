@@ -35,4 +35,27 @@ public sealed class Time
 
     public double Now => InFixedStep ? FixedTime : GameTime;
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDelta;
+
+    /// <summary>The game seconds a frame of that real length adds: capped, then scaled.</summary>
+    public float ScaledDelta(float realDelta) => Math.Min(realDelta, MaxFrameDelta) * TimeScale;
+
+    /// <summary>
+    /// The fixed-step count once a frame of that real length has run, at the present time scale: lets a
+    /// player that must tap on a given step (the bot) know which frame reaches it.
+    /// </summary>
+    public long FixedStepCountAfter(float realDelta)
+    {
+        var gameTime = GameTime + ScaledDelta(realDelta);
+        var fixedTime = FixedTime;
+        var steps = FixedStepCount;
+        while (StepDue(fixedTime, gameTime))
+        {
+            fixedTime += FixedDeltaTime;
+            steps++;
+        }
+        return steps;
+    }
+
+    /// <summary>Whether game time has reached another fixed step after the one at <paramref name="fixedTime"/>.</summary>
+    internal static bool StepDue(double fixedTime, double gameTime) => fixedTime + FixedDeltaTime <= gameTime + 1e-9;
 }

@@ -99,7 +99,7 @@ public sealed class World
         Time.FrameCount++;
         Time.UnscaledDeltaTime = realDelta;
         Time.RealTime += realDelta;
-        var scaled = Math.Min(realDelta, Time.MaxFrameDelta) * Time.TimeScale;
+        var scaled = Time.ScaledDelta(realDelta);
         Time.FrameDelta = scaled;
         Time.GameTime += scaled;
 
@@ -108,7 +108,7 @@ public sealed class World
 
         RunPendingStarts();
 
-        while (Time.FixedTime + Time.FixedDeltaTime <= Time.GameTime + 1e-9)
+        while (Time.StepDue(Time.FixedTime, Time.GameTime))
         {
             Time.FixedTime += Time.FixedDeltaTime;
             Time.FixedStepCount++;

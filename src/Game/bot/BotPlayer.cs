@@ -95,26 +95,10 @@ public sealed class BotPlayer
 
     private static long StepsIn(double seconds) => (long)Math.Round(seconds / Time.FixedDeltaTime);
 
-    /// <summary>The fixed steps done once the next frame has run: the frame loop's own sums, on the host's next frame length.</summary>
-    private long StepsAfterNextFrame()
-    {
-        var time = World.Time;
-        var scaled = Math.Min(host.NextFrameDelta, Time.MaxFrameDelta) * time.TimeScale;
-        var gameTime = time.GameTime + scaled;
-        var fixedTime = time.FixedTime;
-        var steps = time.FixedStepCount;
-        while (fixedTime + Time.FixedDeltaTime <= gameTime + 1e-9)
-        {
-            fixedTime += Time.FixedDeltaTime;
-            steps++;
-        }
-        return steps;
-    }
-
     /// <summary>Runs frames while the next one would stay short of the step, so that the next frame is the first to reach it.</summary>
     private void StepUpTo(long step)
     {
-        while (World.Time.TimeScale > 0f && StepsAfterNextFrame() < step)
+        while (World.Time.TimeScale > 0f && World.Time.FixedStepCountAfter(host.NextFrameDelta) < step)
             host.Step();
     }
 
