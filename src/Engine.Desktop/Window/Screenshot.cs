@@ -3,7 +3,8 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Duskwall.Engine.Desktop.Window;
 
-/// <summary>Saves what was drawn into the back buffer as a PNG file.</summary>
+/// <summary>Saves what was drawn into the back buffer: a JPEG file when the name ends in .jpg or .jpeg (small enough
+/// for the docs), else a PNG.</summary>
 internal static class Screenshot
 {
     /// <summary>Call after drawing and before the frame is presented. Throws IOException naming the path when it cannot be written.</summary>
@@ -22,11 +23,17 @@ internal static class Screenshot
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             using var file = File.Create(full);
-            texture.SaveAsPng(file, width, height);
+            if (IsJpeg(full))
+                texture.SaveAsJpeg(file, width, height);
+            else
+                texture.SaveAsPng(file, width, height);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new IOException($"Cannot write the screenshot {path}: {e.Message}", e);
         }
     }
+
+    private static bool IsJpeg(string path) =>
+        Path.GetExtension(path).ToLowerInvariant() is ".jpg" or ".jpeg";
 }
