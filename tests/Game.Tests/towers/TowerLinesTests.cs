@@ -103,7 +103,7 @@ public class TowerLinesTests
     public void A_towers_total_cost_is_its_line_s_prices_added_up_and_the_bench_s_tier_two_golds_match_it()
     {
         using var game = new GameWorld();
-        var shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(Tower).Assembly], game.Services);
+        var shipped = ShippedContent.Open(game.Services);
         Price PriceOf(string name) => game.World.Instantiate(shipped.FindTemplate(name)!).GetComponent<Price>()!;
         foreach (var line in Lines)
         {
