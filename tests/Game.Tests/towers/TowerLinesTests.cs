@@ -58,7 +58,7 @@ public class TowerLinesTests
 
     private static SceneObject Place(Battle battle, float x)
     {
-        var place = battle.Game.World.Instantiate(battle.Shipped.FindTemplate("BarracksPlace")!, new Vector3(x, 0f, 0f));
+        var place = battle.Game.World.Instantiate(battle.Shipped.FindTemplate("BuildPlace")!, new Vector3(x, 0f, 0f));
         battle.Game.Host.Step();
         return place;
     }
