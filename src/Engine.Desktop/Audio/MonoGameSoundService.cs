@@ -246,7 +246,9 @@ public sealed class MonoGameSoundService : ISoundService
         /// <summary>Keeps a few 100 ms chunks queued; a looping clip wraps to its start inside a chunk.</summary>
         private void Feed()
         {
-            if (stream is null || Clip is null)
+            // A track still being made (a first start, before the cache holds it) comes in when it is ready:
+            // the frame never waits for it.
+            if (stream is null || Clip is null || !Clip.IsMade)
                 return;
             int frames = Clip.FrameCount;
             if (frames == 0)
