@@ -22,7 +22,7 @@ public class SoundSynthesisBenchmarks
             {
                 soundDirectory = Path.Combine(dir.FullName, "content", "sound");
                 cacheDirectory = Path.Combine(Path.GetTempPath(), $"duskwall-bench-sound-{Environment.ProcessId}");
-                SoundLibrary.Load(soundDirectory, new SoundCache(cacheDirectory)).MakeAll();
+                SoundLibrary.Load(soundDirectory, new Duskwall.Engine.Desktop.Audio.SoundFileCache(cacheDirectory)).MakeAll();
                 return;
             }
         }
@@ -36,5 +36,5 @@ public class SoundSynthesisBenchmarks
     public TimeSpan SynthesizeWholeSoundSet() => SoundLibrary.Load(soundDirectory).MakeAll();
 
     [Benchmark]
-    public TimeSpan ReadWholeSoundSetFromTheCache() => SoundLibrary.Load(soundDirectory, new SoundCache(cacheDirectory)).MakeAll();
+    public TimeSpan ReadWholeSoundSetFromTheCache() => SoundLibrary.Load(soundDirectory, new Duskwall.Engine.Desktop.Audio.SoundFileCache(cacheDirectory)).MakeAll();
 }

@@ -5,6 +5,7 @@ using Duskwall.Engine.Animation;
 using Duskwall.Engine.Audio;
 using Duskwall.Engine.Content;
 using Duskwall.Engine.Desktop.Art;
+using Duskwall.Engine.Desktop.Audio;
 using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Localization;
 using Duskwall.Engine.Platform;
@@ -40,7 +41,7 @@ public static class GameServices
         services.Set(sound);
         Game.AI.BattleLayers.Apply(services.Layers);
         var content = ContentDirectory;
-        RegisterAssets(services.Assets, content, log, sound.IsAudible ? new SoundCache(Path.Combine(ArtCacheLocation.Resolve(), "sound")) : null);
+        RegisterAssets(services.Assets, content, log, sound.IsAudible ? new SoundFileCache(Path.Combine(ArtCacheLocation.Resolve(), "sound")) : null);
         var i18n = Path.Combine(content, "i18n");
         var language = LanguageChoice.Resolve(settings.Lang, CultureInfo.CurrentUICulture, TranslationCatalog.ListLanguages(i18n));
         var localization = new LocalizationService(i18n, language, log);
@@ -52,10 +53,11 @@ public static class GameServices
     /// <summary>
     /// Sound clips, animation clips and controllers, cinematic sequences (sprites come from the art step).
     /// Sound descriptions are read on first use; with a device (a <paramref name="soundCache"/> is given)
-    /// every clip is then made on a worker thread, from the cache when it holds it, so the first play
-    /// finds it ready; a run without a device synthesizes nothing.
+    /// the short clips are then made on a worker thread, from the cache when it holds them, so the first
+    /// play finds them ready, and music is made when first played; a run without a device synthesizes
+    /// nothing.
     /// </summary>
-    public static void RegisterAssets(AssetCatalog assets, string content, ILog log, SoundCache? soundCache = null)
+    public static void RegisterAssets(AssetCatalog assets, string content, ILog log, ISoundCache? soundCache = null)
     {
         var sounds = new Lazy<SoundLibrary>(() => OpenSounds(Path.Combine(content, "sound"), log, soundCache));
         assets.RegisterLoader<AudioClip>(
@@ -67,7 +69,7 @@ public static class GameServices
         SequenceLibrary.Register(assets, Path.Combine(content, "sequences"));
     }
 
-    private static SoundLibrary OpenSounds(string directory, ILog log, SoundCache? cache)
+    private static SoundLibrary OpenSounds(string directory, ILog log, ISoundCache? cache)
     {
         var library = SoundLibrary.Load(directory, cache);
         foreach (var error in library.Errors)
@@ -81,7 +83,7 @@ public static class GameServices
     {
         try
         {
-            library.MakeAll();
+            library.MakeShortClips(maxSeconds: 10, threads: Environment.ProcessorCount / 4);
         }
         catch (AggregateException e)
         {

@@ -246,10 +246,15 @@ public sealed class MonoGameSoundService : ISoundService
         /// <summary>Keeps a few 100 ms chunks queued; a looping clip wraps to its start inside a chunk.</summary>
         private void Feed()
         {
-            // A track still being made (a first start, before the cache holds it) comes in when it is ready:
-            // the frame never waits for it.
-            if (stream is null || Clip is null || !Clip.IsMade)
+            if (stream is null || Clip is null)
                 return;
+            // A track is made (or read from the cache) on a worker when first played, and comes in when it
+            // is ready: the frame never waits for it.
+            if (!Clip.IsMade)
+            {
+                Clip.MakeInBackground();
+                return;
+            }
             int frames = Clip.FrameCount;
             if (frames == 0)
             {

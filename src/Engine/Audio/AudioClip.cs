@@ -76,6 +76,15 @@ public sealed class AudioClip : IAsset
     /// <summary>Makes the samples now, if they do not exist yet.</summary>
     public void Make() => _ = takes.Value;
 
+    /// <summary>Starts making the samples on a worker thread (once); <see cref="IsMade"/> tells when they are there.</summary>
+    public void MakeInBackground()
+    {
+        if (!takes.IsValueCreated && Interlocked.Exchange(ref makingInBackground, 1) == 0)
+            Task.Run(Make);
+    }
+
+    private int makingInBackground;
+
     /// <summary>The first take's interleaved samples.</summary>
     public ReadOnlySpan<float> Samples => takes.Value[0];
 

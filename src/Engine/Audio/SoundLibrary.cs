@@ -6,7 +6,7 @@ namespace Duskwall.Engine.Audio;
 
 /// <summary>
 /// Every clip of content/sound, read from its description at once and made on first use (or ahead, by
-/// <see cref="MakeAll"/>): a run that plays no sound synthesizes nothing. Descriptions with errors are
+/// <see cref="MakeAll"/> and <see cref="MakeShortClips"/>): a run that plays no sound synthesizes nothing. Descriptions with errors are
 /// left out and listed in <see cref="Errors"/>; the rest still load.
 /// </summary>
 public sealed class SoundLibrary
@@ -32,7 +32,7 @@ public sealed class SoundLibrary
         : throw new KeyNotFoundException($"No sound named '{name}' (content/sound/effects or music).");
 
     /// <param name="cache">Where made clips are kept between starts; null makes every clip afresh.</param>
-    public static SoundLibrary Load(string soundDirectory, SoundCache? cache = null)
+    public static SoundLibrary Load(string soundDirectory, ISoundCache? cache = null)
     {
         var errors = new List<SoundContentError>();
         var descriptions = SoundContent.ReadDirectory(soundDirectory, errors);
@@ -50,5 +50,16 @@ public sealed class SoundLibrary
         var watch = Stopwatch.StartNew();
         Parallel.ForEach(clips.Values.OrderByDescending(c => c.FrameCount), clip => clip.Make());
         return watch.Elapsed;
+    }
+
+    /// <summary>
+    /// Makes ahead the clips up to <paramref name="maxSeconds"/> long, on at most <paramref name="threads"/>
+    /// threads, so that the sounds of a battle are ready when first played while the start-up keeps the
+    /// rest of the machine. Longer clips (the music) are made when first played.
+    /// </summary>
+    public void MakeShortClips(double maxSeconds, int threads)
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
+        Parallel.ForEach(clips.Values.Where(c => c.Length <= maxSeconds), options, clip => clip.Make());
     }
 }

@@ -31,7 +31,7 @@ public abstract record SoundDescription(string Name, string File)
     /// The clip with its size known now and its samples made on first use: read from the cache when it
     /// holds them, else synthesized and kept there for the next start.
     /// </summary>
-    public AudioClip Clip(SoundCache? cache = null) => new(Name, Channels, FrameCount, TakeCount, () =>
+    public AudioClip Clip(ISoundCache? cache = null) => new(Name, Channels, FrameCount, TakeCount, () =>
     {
         if (cache?.Read(this) is { } kept)
             return kept;

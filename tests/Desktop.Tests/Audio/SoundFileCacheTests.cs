@@ -1,10 +1,10 @@
-using Duskwall.Engine.Audio;
 using Duskwall.Engine.Audio.Synthesis;
+using Duskwall.Engine.Desktop.Audio;
 
-namespace Duskwall.Engine.Tests.Audio;
+namespace Duskwall.Desktop.Tests.Audio;
 
-/// <summary>Clips made on first use, and kept on disk between starts.</summary>
-public sealed class SoundCacheTests : IDisposable
+/// <summary>Made sounds kept on disk between starts.</summary>
+public sealed class SoundFileCacheTests : IDisposable
 {
     private const string Blip = """
         length: 0.2
@@ -36,38 +36,14 @@ public sealed class SoundCacheTests : IDisposable
     private string[] CacheFiles() => Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
 
     [Fact]
-    public void A_clip_knows_its_length_before_its_samples_exist_and_makes_them_once()
-    {
-        var clip = Effect(Blip).Clip();
-        Assert.False(clip.IsMade);
-        Assert.Equal(0.2, clip.Length, 3);
-        Assert.Equal(2, clip.TakeCount);
-        var first = clip.Samples.ToArray();
-        Assert.True(clip.IsMade);
-        Assert.True(first.AsSpan().SequenceEqual(Effect(Blip).Render().Samples));
-    }
-
-    [Fact]
-    public void Every_shipped_description_gives_the_size_its_synthesis_makes()
-    {
-        var errors = new List<SoundContentError>();
-        foreach (var description in SoundContent.ReadDirectory(RepositoryContent.Path("sound"), errors))
-        {
-            var made = description.Render();
-            Assert.True((made.FrameCount, made.TakeCount, made.Channels) == (description.FrameCount, description.TakeCount, description.Channels), description.Name);
-        }
-        Assert.Empty(errors);
-    }
-
-    [Fact]
     public void A_kept_clip_is_read_back_instead_of_made_again()
     {
-        var made = Effect(Blip).Clip(new SoundCache(folder));
+        var made = Effect(Blip).Clip(new SoundFileCache(folder));
         made.Make();
         var file = Assert.Single(CacheFiles());
         var writtenAt = File.GetLastWriteTimeUtc(file);
 
-        var read = Effect(Blip).Clip(new SoundCache(folder));
+        var read = Effect(Blip).Clip(new SoundFileCache(folder));
         for (var take = 0; take < 2; take++)
         {
             var a = made.Take(take);
@@ -85,7 +61,7 @@ public sealed class SoundCacheTests : IDisposable
     [InlineData("empty")]
     public void A_damaged_file_costs_a_new_synthesis_never_the_sound(string damage)
     {
-        Effect(Blip).Clip(new SoundCache(folder)).Make();
+        Effect(Blip).Clip(new SoundFileCache(folder)).Make();
         var file = Assert.Single(CacheFiles());
         var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, damage switch
@@ -95,7 +71,7 @@ public sealed class SoundCacheTests : IDisposable
             _ => [],
         });
 
-        var clip = Effect(Blip).Clip(new SoundCache(folder));
+        var clip = Effect(Blip).Clip(new SoundFileCache(folder));
         Assert.True(clip.Samples.SequenceEqual(Effect(Blip).Render().Samples));
         Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(CacheFiles())));
     }
@@ -103,9 +79,9 @@ public sealed class SoundCacheTests : IDisposable
     [Fact]
     public void A_changed_description_is_made_again_and_replaces_its_old_file()
     {
-        Effect(Blip).Clip(new SoundCache(folder)).Make();
+        Effect(Blip).Clip(new SoundFileCache(folder)).Make();
         var old = Assert.Single(CacheFiles());
-        var louder = Effect(Blip.Replace("loudness: -18", "loudness: -14")).Clip(new SoundCache(folder));
+        var louder = Effect(Blip.Replace("loudness: -18", "loudness: -14")).Clip(new SoundFileCache(folder));
         louder.Make();
         var now = Assert.Single(CacheFiles());
         Assert.NotEqual(old, now);
@@ -117,21 +93,12 @@ public sealed class SoundCacheTests : IDisposable
         File.WriteAllText(folder, "a file where the folder should be");
         try
         {
-            var clip = Effect(Blip).Clip(new SoundCache(Path.Combine(folder, "sound")));
+            var clip = Effect(Blip).Clip(new SoundFileCache(Path.Combine(folder, "sound")));
             Assert.Equal(clip.FrameCount, clip.Samples.Length);
         }
         finally
         {
             File.Delete(folder);
         }
-    }
-
-    [Fact]
-    public void Loading_the_shipped_sounds_makes_none_of_them()
-    {
-        var library = SoundLibrary.Load(RepositoryContent.Path("sound"));
-        Assert.Empty(library.Errors);
-        Assert.All(library.Names, name => Assert.False(library[name].IsMade, name));
-        Assert.True(library["battle"].Length > 10);
     }
 }

@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Duskwall.Engine.Audio;
 using Duskwall.Engine.Audio.Synthesis;
 
-namespace Duskwall.Engine.Audio;
+namespace Duskwall.Engine.Desktop.Audio;
 
 /// <summary>
 /// Synthesized sounds kept on disk between starts, as 16-bit PCM, one file per sound named after it and
@@ -11,15 +12,15 @@ namespace Duskwall.Engine.Audio;
 /// new build makes the sound again, and the older file of that sound is replaced. A missing, damaged or
 /// unwritable cache only costs the synthesis, never the sound.
 /// </summary>
-public sealed class SoundCache(string directory)
+public sealed class SoundFileCache(string directory) : ISoundCache
 {
     private static readonly byte[] Magic = "DWPCM1\n\0"u8.ToArray();
     private const int HeaderSize = 8 + 3 * sizeof(int);
 
     // Any change to the synthesizer ships in a new build of the engine, whose module id changes with it.
-    private static readonly string BuildId = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    private static readonly string BuildId = typeof(SoundDescription).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-    public string Directory { get; } = directory;
+    public string Folder { get; } = directory;
 
     /// <summary>The takes kept for this description, or null when the cache holds none of its exact size.</summary>
     public float[][]? Read(SoundDescription sound)
@@ -59,7 +60,7 @@ public sealed class SoundCache(string directory)
     {
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
+            Directory.CreateDirectory(Folder);
             var path = PathOf(sound);
             var bytes = new byte[HeaderSize + takes.Sum(t => (long)t.Length * 2)];
             Magic.CopyTo(bytes, 0);
@@ -75,7 +76,7 @@ public sealed class SoundCache(string directory)
             var temporary = $"{path}.{Environment.ProcessId}.tmp";
             File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, path, overwrite: true);
-            foreach (var older in System.IO.Directory.EnumerateFiles(Directory, $"{sound.Name}.*.pcm"))
+            foreach (var older in Directory.EnumerateFiles(Folder, $"{sound.Name}.*.pcm"))
                 if (older != path)
                     File.Delete(older);
         }
@@ -88,6 +89,6 @@ public sealed class SoundCache(string directory)
     private string PathOf(SoundDescription sound)
     {
         var key = SHA256.HashData(Encoding.UTF8.GetBytes($"{BuildId}\n{sound.GetType().Name}\n{sound.Source}"));
-        return Path.Combine(Directory, $"{sound.Name}.{Convert.ToHexStringLower(key)[..16]}.pcm");
+        return Path.Combine(Folder, $"{sound.Name}.{Convert.ToHexStringLower(key)[..16]}.pcm");
     }
 }
