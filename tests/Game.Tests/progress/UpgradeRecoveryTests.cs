@@ -98,10 +98,20 @@ public sealed class UpgradeRecoveryTests : IDisposable
         var missing = AddedBy.Where(a => a.Version > version).ToArray();
         var slots = Enumerable.Range(0, 3).Select(i => new StdSlot
         {
-            openedLevels = [], skills = [], codex = ["Skeleton"], nobility = ["novice"],
+            openedLevels = [],
+            skills = [],
+            codex = ["Skeleton"],
+            nobility = ["novice"],
             completedLevels = i < 2 ? new() { ["Level9"] = new() { completed = true, successScore = 2 } } : [],
-            nightmareCompletedLevels = [], rewards = [], nightmareRewards = [], itemsInInventory = ["p_cat"],
-            activatedNobility = "novice", selectedHero = "Jeanne", mode = "normal", petEquipped = "p_cat", artefactEquipped = "",
+            nightmareCompletedLevels = [],
+            rewards = [],
+            nightmareRewards = [],
+            itemsInInventory = ["p_cat"],
+            activatedNobility = "novice",
+            selectedHero = "Jeanne",
+            mode = "normal",
+            petEquipped = "p_cat",
+            artefactEquipped = "",
         }).ToList();
         var selector = new SurrogateSelector();
         var context = new StreamingContext(StreamingContextStates.All);
