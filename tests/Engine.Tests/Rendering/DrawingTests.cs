@@ -28,7 +28,9 @@ public class DrawingTests
             var obj = F.Make(name, x, y, logged: false);
             return (SpriteRenderer)obj.AddComponent(new SpriteRenderer
             {
-                sprite = sprite ?? new Sprite(name, new Vector2(100, 100)), sortingLayerName = layer, sortingOrder = order,
+                sprite = sprite ?? new Sprite(name, new Vector2(100, 100)),
+                sortingLayerName = layer,
+                sortingOrder = order,
             });
         }
 
@@ -149,6 +151,23 @@ public class DrawingTests
         s.Sprite("Ghost", 0, 0).color = new Color(1, 0.5f, 0.5f, 0.4f);
 
         Assert.Equal(new Color(1, 0.5f, 0.5f, 0.4f), s.Render().Single(c => c.Kind == DrawKind.Quad).Color);
+    }
+
+    [Fact]
+    public void A_flash_adds_the_picture_over_itself_in_white_scaled_by_flash_and_opacity()
+    {
+        var s = new Scene();
+        var ghost = s.Sprite("Ghost", 0, 0);
+        ghost.color = new Color(1, 0.5f, 0.5f, 0.5f);
+        Assert.DoesNotContain(s.Render(), c => c.Additive);
+
+        ghost.flash = 0.8f;
+        var quads = s.Render().Where(c => c.Kind == DrawKind.Quad).ToList();
+
+        Assert.Equal(3, quads.Count);
+        Assert.False(quads[0].Additive);
+        Assert.All(quads.Skip(1), q => Assert.Equal((true, new Color(1, 1, 1, 0.4f)), (q.Additive, q.Color)));
+        Assert.All(quads, q => Assert.Equal(quads[0].Transform, q.Transform));
     }
 
     [Fact]

@@ -129,7 +129,7 @@ public sealed class UnitAnimationTests
         public Build()
         {
             AddAnimations(Game);
-            Shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(Tower).Assembly], Game.Services);
+            Shipped = ShippedContent.Open(Game.Services);
             Game.Content.AddTemplate(Shipped.FindTemplate(Tower.CONSTRUCTION_TEMPLATE)!);
             Game.Host.SetScreenSize(1920, 1080);
             var fixture = new TowerFixture(Game, gold: 10_000);
@@ -145,7 +145,7 @@ public sealed class UnitAnimationTests
             for (var i = 0; i < 2; i++)
                 road.AddChild(new SceneObject($"W{i}") { LocalPosition = new Vector3(-10f + 20f * i, -1.5f, 0f) }).AddComponent<Waypoint>();
             fixture.Add(camera, level, road);
-            Place = Game.World.Instantiate(Shipped.FindTemplate("BarracksPlace")!, Vector3.Zero);
+            Place = Game.World.Instantiate(Shipped.FindTemplate("BuildPlace")!, Vector3.Zero);
             Game.Host.Step();
         }
 
