@@ -1,6 +1,7 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Content;
 using Duskwall.Engine.Platform;
+using Duskwall.Game.AI;
 using Duskwall.Game.Progress;
 using Duskwall.Game.SkillsTree;
 using Tree = Duskwall.Game.SkillsTree.SkillsTree;
@@ -21,7 +22,8 @@ public sealed class SkillTreeContentTests : IDisposable
 
     private List<SkillNode> ShippedNodes()
     {
-        var source = new YamlContentSource(content, [typeof(World).Assembly, typeof(Tree).Assembly], Services.ForTests());
+        var source = ShippedContent.Open(Services.ForTests());
+        Assert.Empty(source.SceneErrors("SkillsTree"));
         var roots = source.BuildScene("SkillsTree")!;
         return [.. roots.Single(r => r.Name == "Skills").GetComponentsInChildren<SkillPrefab>(includeInactive: true).Select(p => p.ToNode())];
     }
@@ -48,7 +50,9 @@ public sealed class SkillTreeContentTests : IDisposable
         var at = text.IndexOf(from, StringComparison.Ordinal);
         File.WriteAllText(path, all ? text.Replace(from, to) : text[..at] + to + text[(at + from.Length)..]);
         var output = new StringWriter();
-        ContentValidation.Run(copy, [typeof(World).Assembly, typeof(Tree).Assembly], output);
+        var layers = new LayerTable();
+        BattleLayers.Apply(layers);
+        ContentValidation.Run(copy, [typeof(World).Assembly, typeof(Tree).Assembly], new AssetCatalog(), layers, output);
         return [.. output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains(": error: ", StringComparison.Ordinal))];
     }
 

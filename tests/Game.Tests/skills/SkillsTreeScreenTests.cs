@@ -26,7 +26,7 @@ public sealed class SkillsTreeScreenTests : IDisposable
         Directory.CreateDirectory(services.DataDirectory);
         var content = ContentRoot.Locate();
         ArtWithoutPixels.Register(services.Assets, Path.Combine(content, "art"));
-        var source = new YamlContentSource(content, [typeof(World).Assembly, typeof(Tree).Assembly], services);
+        var source = ShippedContent.Open(services);
         Assert.Empty(source.SceneErrors("SkillsTree"));
         world = new World(source, services) { RethrowExceptions = true };
         host = new HeadlessHost(world);
