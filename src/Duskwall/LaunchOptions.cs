@@ -39,6 +39,12 @@ public sealed class LaunchOptions
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
         validate.SetAction(_ => ContentCheck.Run(Console.Out));
         root.Subcommands.Add(validate);
+        var docs = new Command("docs", "Make the reference documents that come from the code.");
+        var output = new Option<string?>("--output") { Description = "Write here instead of docs/components.md." };
+        var components = new Command("components", "Write docs/components.md: every component with its designer fields.") { output };
+        components.SetAction(r => ReferenceDocs.WriteComponents(r.GetValue(output)));
+        docs.Subcommands.Add(components);
+        root.Subcommands.Add(docs);
         root.Validators.Add(r =>
         {
             if (r.GetValue(plan) is not null && !r.GetValue(bot))
