@@ -58,7 +58,7 @@ public class TowerLinesTests
 
     private static SceneObject Place(Battle battle, float x)
     {
-        var place = battle.Game.World.Instantiate(battle.Shipped.FindTemplate("BarracksPlace")!, new Vector3(x, 0f, 0f));
+        var place = battle.Game.World.Instantiate(battle.Shipped.FindTemplate("BuildPlace")!, new Vector3(x, 0f, 0f));
         battle.Game.Host.Step();
         return place;
     }
@@ -97,6 +97,26 @@ public class TowerLinesTests
         battle.Game.Host.Step();
         battle.Game.Host.Step();
         return skill;
+    }
+
+    [Fact]
+    public void A_towers_total_cost_is_its_line_s_prices_added_up_and_the_bench_s_tier_two_golds_match_it()
+    {
+        using var game = new GameWorld();
+        var shipped = ShippedContent.Open(game.Services);
+        Price PriceOf(string name) => game.World.Instantiate(shipped.FindTemplate(name)!).GetComponent<Price>()!;
+        foreach (var line in Lines)
+        {
+            var spent = 0;
+            foreach (var name in line.Split('/'))
+            {
+                var price = PriceOf(name);
+                spent += price.price;
+                Assert.True(spent == price.totalCost, $"{name}: totalCost {price.totalCost}, its line's prices add up to {spent}");
+            }
+        }
+        foreach (var (name, gold) in LabCreature.TIER_TWO_GOLDS)
+            Assert.True(gold == PriceOf(name).totalCost, $"the bench scores {name} by {gold} gold, it costs {PriceOf(name).totalCost} in all");
     }
 
     [Fact]
@@ -141,7 +161,7 @@ public class TowerLinesTests
                     Assert.True(before.X - enemy.Position.X > 1.9f, $"{before} -> {enemy.Position}");
                     break;
                 case "L3_LameNoire":
-                    Assert.True(battle.Fixture.Ui.GetGold() >= gold + 15);
+                    Assert.True(battle.Fixture.Ui.GetGold() >= gold + 2); // the marked dagger pays 2
                     break;
                 default:
                     Assert.True(enemy.GetComponent<DamageTaker>()!.currentHitpoints < health, tower.Owner.Name);
@@ -182,7 +202,7 @@ public class TowerLinesTests
         TowerFixture.Click(fort.Owner);
         TowerFixture.UiClick(fort.actions.FindChild("Ring/SellAction"));
         game.Host.Step();
-        Assert.Equal(gold + 62, battle.Fixture.Ui.GetGold()); // 0.7 x 90 is 62.999... in double precision
+        Assert.Equal(gold + 6, battle.Fixture.Ui.GetGold()); // 70 % of 9, truncated
         Assert.Equal("L0", TowerFixture.TowerOn(place)!.Owner.Name);
         Assert.Empty(rally.activeDefenders);
     }
