@@ -22,7 +22,9 @@ public sealed class ComponentReferenceTests
         var undescribed = components.Concat(ComponentReference.DataTypes(components, assemblies).Where(t => Described.Contains(t.Namespace)))
             .SelectMany(t => ComponentReference.DesignerFields(t).Select(f => (t, f)))
             .Where(p => string.IsNullOrWhiteSpace(descriptions.Of(p.f)))
-            .Select(p => $"{p.t.Name}.{p.f.Name}");
-        Assert.Empty(undescribed);
+            .Select(p => $"{p.t.Name}.{p.f.Name}")
+            .ToList();
+        Assert.True(undescribed.Count == 0,
+            "give these designer fields a one-line summary comment, or mark them [State] if the game keeps them up: " + string.Join(", ", undescribed));
     }
 }
