@@ -91,6 +91,15 @@ public static class GameServices
         }
     }
 
+    /// <summary>The scenes of the content folder by name, sorted; none when there is no such folder.</summary>
+    public static List<string> SceneNames()
+    {
+        var folder = Path.Combine(ContentDirectory, "scenes");
+        return Directory.Exists(folder)
+            ? [.. Directory.EnumerateFiles(folder, "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)]
+            : [];
+    }
+
     public static YamlContentSource CreateContent(Services services) =>
         new(ContentDirectory, ComponentAssemblies, services);
 
