@@ -8,9 +8,11 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public sealed class SkillReadyMark : Component
 {
+    /// <summary>The picture shown while a skill is ready.</summary>
     public SceneObject? mark;
-    /// <summary>How much the mark swells at the top of its beat, and how long a beat lasts.</summary>
+    /// <summary>How much the mark swells at the top of its beat (0.12: 12 % larger).</summary>
     public float pulse = 0.12f;
+    /// <summary>Seconds of one beat.</summary>
     public float beatSeconds = 1.2f;
 
     private readonly List<TowerActionSkill> skills = [];

@@ -13,10 +13,13 @@ public sealed class Trail : Component
 {
     /// <summary>How far back the streak reaches, in world units.</summary>
     public float length = 0.4f;
+    /// <summary>Width of the streak's core, in world units.</summary>
     public float width = 0.03f;
+    /// <summary>Colour of the core; its alpha is the opacity.</summary>
     public Color color = new(1f, 1f, 1f, 0.55f);
     /// <summary>Width of a fainter halo around the core; none when 0.</summary>
     public float glowWidth;
+    /// <summary>Colour of the halo.</summary>
     public Color glowColor = new(1f, 1f, 1f, 0.25f);
 
     private readonly List<Vector3> points = [];
