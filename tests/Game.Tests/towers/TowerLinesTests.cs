@@ -174,6 +174,34 @@ public class TowerLinesTests
     }
 
     [Fact]
+    public void The_ogres_rain_curse_slows_every_shooting_tower_around_it_and_wears_off()
+    {
+        using var game = new GameWorld();
+        var battle = Start(game);
+        var shooters = new List<AttackRanged>();
+        string[] built = ["L1_Archer", "L1_Priest", "L1_Rogue", "L1_Archer/L2_Tromblon/L3_Canon"];
+        for (var i = 0; i < built.Length; i++)
+        {
+            var place = Place(battle, -1.5f + i);
+            foreach (var name in built[i].Split('/'))
+                Upgrade(battle, place, name);
+            shooters.Add(TowerFixture.TowerOn(place)!.GetComponentInChildren<AttackRanged>()!);
+        }
+        var cooldowns = shooters.Select(a => a.cooldown).ToArray();
+        var ogre = game.World.Instantiate(battle.Shipped.FindTemplate("Ogre")!, new Vector3(0f, -1.5f, 0f));
+        game.Host.Step();
+
+        ogre.GetComponent<AiBehavior>()!.ChangeState(ogre.GetComponent<AiStateDebuff>());
+        game.Host.RunGameSeconds(1.5);
+        Assert.Equal(cooldowns.Select(c => MathF.Round(c * 1.5f, 4)), shooters.Select(a => MathF.Round(a.cooldown, 4)));
+
+        // The curse outlives its caster and runs out by itself (the ogre would cast again if it stayed).
+        game.World.Destroy(ogre);
+        game.Host.RunGameSeconds(6);
+        Assert.Equal(cooldowns.Select(c => MathF.Round(c, 4)), shooters.Select(a => MathF.Round(a.cooldown, 4)));
+    }
+
+    [Fact]
     public void A_barracks_flag_is_moved_its_soldiers_walk_there_and_a_tower_is_sold()
     {
         using var game = new GameWorld();
