@@ -45,6 +45,9 @@ public interface IContentSource
 
     /// <summary>A template loaded by name, such as "TowerInConstruction" or "Spirit/Spirit"; null if unknown.</summary>
     ObjectTemplate? FindTemplate(string name);
+
+    /// <summary>Whether a scene of that name can be loaded: screens check before they fade out.</summary>
+    bool HasScene(string name);
 }
 
 /// <summary>Scenes and templates registered in code: tests and small tools.</summary>
@@ -67,4 +70,5 @@ public sealed class CodeContentSource : IContentSource
 
     public IReadOnlyList<SceneObject>? BuildScene(string name) => scenes.TryGetValue(name, out var b) ? b() : null;
     public ObjectTemplate? FindTemplate(string name) => templates.GetValueOrDefault(name);
+    public bool HasScene(string name) => scenes.ContainsKey(name);
 }

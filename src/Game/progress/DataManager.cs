@@ -23,6 +23,8 @@ public class DataManager : Component
     public string dataVersionFile = "/DataVersion.dat";
     public string gameProgressFile = "/GameProgress.dat";
     public string gameConfigsFile = "/GameConfigs.dat";
+    public Preferences preferences = new();
+    public string preferencesFile = "/Preferences.json";
 
     private SaveFileStore store = null!;
     private IClock clock = null!;
@@ -43,7 +45,10 @@ public class DataManager : Component
         progress = new GameProgressData(clock.Today);
         LoadGameProgress();
         LoadGameConfigs();
+        LoadPreferences();
         UpgradeSaveFileToLastVersion();
+        if (World.Services.Get<PinnedPreferences>() is not { WindowMode: true } && World.Services.Get<IWindowMode>() is { } window)
+            window.Fullscreen = preferences.fullscreen;
     }
 
     protected override void OnDestroyed()
@@ -75,6 +80,25 @@ public class DataManager : Component
     }
 
     public void SaveGameConfigs() => store.Save(gameConfigsFile, SaveFileWriter.ToBytes(configs));
+
+    public void LoadPreferences()
+    {
+        if (store.Load(preferencesFile, Preferences.Read) is { } loaded) preferences = loaded;
+    }
+
+    public void SavePreferences() => store.Save(preferencesFile, preferences.ToBytes());
+
+    /// <summary>
+    /// Sets aside the progress file (as an unreadable one is: "GameProgress.dat.reset-N") and starts from a
+    /// fresh progress that is saved at once, so a reset loses nothing that cannot be brought back by hand.
+    /// </summary>
+    public void ResetGameProgress()
+    {
+        store.SetAside(gameProgressFile, "reset");
+        progress = new GameProgressData(clock.Today);
+        World.Log.Message("Saved game progress reset");
+        SaveGameProgress();
+    }
 
     public DataVersion? LoadDataVersion() => store.Load(dataVersionFile, SaveFileReader.ReadVersion);
 

@@ -57,7 +57,7 @@ public sealed class SaveFileStore
             catch (Exception e)
             {
                 log.Error($"Could not read the save file {candidate}: {e.Message}");
-                SetAside(candidate);
+                SetAsideUnreadable(candidate);
             }
         }
         return null;
@@ -113,22 +113,42 @@ public sealed class SaveFileStore
         return bytes;
     }
 
-    private void SetAside(string path)
+    /// <summary>
+    /// Keeps the file under "name.WHY-N" with the first free N, never overwriting one kept before, and
+    /// removes its backup, so a later load starts fresh instead of bringing it back (a progress reset).
+    /// </summary>
+    public void SetAside(string fileName, string why)
+    {
+        var path = PathOf(fileName);
+        if (File.Exists(path) && MoveAside(path, why) is { } kept)
+        {
+            log.Message($"Kept the {why} file as {kept}");
+            TryDelete(BackupOf(path));
+        }
+    }
+
+    private void SetAsideUnreadable(string path)
+    {
+        if (MoveAside(path, "unreadable") is { } kept)
+            log.Error($"Kept the unreadable file as {kept}");
+    }
+
+    private string? MoveAside(string path, string why)
     {
         try
         {
             for (var n = 1; ; n++)
             {
-                var kept = $"{path}.unreadable-{n}";
+                var kept = $"{path}.{why}-{n}";
                 if (File.Exists(kept)) continue;
                 File.Move(path, kept, overwrite: false);
-                log.Error($"Kept the unreadable file as {kept}");
-                return;
+                return kept;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not set the unreadable file {path} aside: {e.Message}");
+            log.Error($"Could not set the {why} file {path} aside: {e.Message}");
+            return null;
         }
     }
 
