@@ -35,7 +35,7 @@ public class TowerLinesTests
 
     private static Battle Start(GameWorld game)
     {
-        var shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(Tower).Assembly], game.Services);
+        var shipped = ShippedContent.Open(game.Services);
         game.Content.AddTemplate(shipped.FindTemplate(Tower.CONSTRUCTION_TEMPLATE)!);
         game.Host.SetScreenSize(1920, 1080);
         var fixture = new TowerFixture(game, gold: 100_000);
