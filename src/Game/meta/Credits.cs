@@ -84,7 +84,7 @@ public sealed class Credits : Component
     {
         if (lineTemplate?.GetComponent<RectTransform>() is not { } template)
             return;
-        var lines = CreditLines.Read(Path.Combine(ContentRoot.Locate(), "art", "credits.json"), World.Log);
+        var lines = CreditLines.Read(World.Content, CreditLines.File, World.Log);
         var y = template.anchoredPosition.Y;
         var spacing = template.sizeDelta.Y;
         foreach (var line in lines)
@@ -105,11 +105,15 @@ public sealed class Credits : Component
 /// <summary>The credit lines of the art import's list: what was made by whom, under which licence.</summary>
 public static class CreditLines
 {
-    public static IReadOnlyList<string> Read(string file, ILog log)
+    public const string File = "art/credits.json";
+
+    public static IReadOnlyList<string> Read(IContentSource content, string file, ILog log)
     {
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = content.OpenFile(file);
+            if (stream is null)
+                return [];
             return FromJson(JsonDocument.Parse(stream));
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException)
