@@ -3,6 +3,7 @@ using Duskwall.Engine.Physics;
 using Duskwall.Engine.Rendering;
 using Duskwall.Game.Cameras;
 using Duskwall.Game.Progress;
+using Duskwall.Game.Story;
 
 namespace Duskwall.Game.Meta;
 
@@ -12,7 +13,8 @@ namespace Duskwall.Game.Meta;
 /// the flags in <see cref="requiredLevels"/> (each named after its level). A press on the flag that is
 /// released within <see cref="TIME_ALLOW_TO_CLICK_IN_MS"/> opens the level's popup; a longer one drags
 /// the map. A flag whose level the game does not hold hides itself, so a level's flag can be laid out
-/// before its scene lands.
+/// before its scene lands. Its child "Name" shows the level's title; the popup is the scene's
+/// <see cref="LevelInfoPopup"/> unless one is linked.
 /// </summary>
 public sealed class LevelSelect : Component
 {
@@ -47,6 +49,9 @@ public sealed class LevelSelect : Component
             Owner.SetActive(false);
             return;
         }
+        levelInfoPopup ??= World.ActiveScene?.Roots.Select(r => r.GetComponentInChildren<LevelInfoPopup>(includeInactive: true)).FirstOrDefault(p => p is not null);
+        if (Owner.FindChild("Name")?.GetComponent<TextRenderer>() is { } name)
+            I18nManager.Fill(title, text => name.text = text);
         Refresh();
     }
 
