@@ -1,6 +1,6 @@
 // The pieces drawn for Duskwall without an outside source: interface frames, bars, dial, projectiles,
 // hit flash and the tileable ground textures. Same palette and outline weight as the imported art.
-import { Doc, palette } from './style.mjs';
+import { Doc, palette, shadow } from './style.mjs';
 
 const night = palette.night;
 
@@ -315,6 +315,7 @@ export const drawn = {
   'projectiles/Dagger': dagger,
   'projectiles/Note': note,
   'effects/HitFlash': hitFlash,
+  'effects/Shadow': () => shadow({ size: 64 }),
   'terrain/Cross': graveCross,
   'terrain/Grass': ground({ base: '#3b4a2c', seed: 7, blobs: [['#4a5c34', 18, 8, 20, 0.6], ['#2e3a22', 14, 6, 16, 0.5]], blades: 90, bladeColor: '#6a8244' }),
   'terrain/GrassNightmare': ground({ base: '#2c2630', seed: 11, blobs: [['#3a2e3a', 18, 8, 20, 0.6], ['#1e1a22', 14, 6, 16, 0.5]], blades: 80, bladeColor: '#5a4660' }),
