@@ -166,7 +166,7 @@ public partial class UiManager
     /// Tells the battle it is being left, then replaces every loaded scene. A scene the content does not
     /// have is logged and the battle stays on its panel, never a black screen.
     /// </summary>
-    public void LoadScene(string sceneName)
+    public void LoadScene([SceneName] string sceneName)
     {
         if (!World.Content.HasScene(sceneName))
         {

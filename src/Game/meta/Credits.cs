@@ -13,12 +13,16 @@ namespace Duskwall.Game.Meta;
 /// </summary>
 public sealed class Credits : Component
 {
+    /// <summary>Canvas units a second the lines rise.</summary>
     public float scrollSpeed = 260f;
 
     /// <summary>Height (canvas units above the credits' centre) at which "Close" stops the scrolling.</summary>
     public float stopAt = 500f;
+    [State]
     public bool shouldStopTranslation;
+    [State]
     public List<float> originalPositionsX = [];
+    [State]
     public List<float> originalPositionsY = [];
 
     /// <summary>A line to copy for each credit made from the list; inactive in the scene.</summary>

@@ -15,8 +15,11 @@ namespace Duskwall.Game.Meta;
 /// </summary>
 public sealed class LevelInfoPopup : Component
 {
+    [State]
     public string selectedLevelName = "";
+    [State]
     public Dictionary<string, LevelRewards> rewardsMax = [];
+    [State]
     public Dictionary<string, LevelRewards> rewardsWon = [];
 
     private static readonly (string Row, string Text, Func<LevelRewards, int> Count)[] Kinds =

@@ -23,21 +23,33 @@ public sealed class LevelSelect : Component
     /// <summary>The level's id: the name of its scene ("Level1").</summary>
     public string sceneName = "";
 
-    /// <summary>Translation keys shown in the popup.</summary>
+    /// <summary>The level's title, under the flag and in the popup.</summary>
+    [TextKey]
     public string title = "";
+    /// <summary>The level's description in the popup.</summary>
+    [TextKey]
     public string description = "";
+    /// <summary>The level's difficulty in the popup.</summary>
+    [TextKey]
     public string difficulty = "";
 
+    /// <summary>The flags of the levels to win first (each named after its level).</summary>
     public List<SceneObject> requiredLevels = [];
+    /// <summary>The map tutorials make every flag unclickable while they run.</summary>
     public bool isClickable = true;
+    /// <summary>The popup to open; the scene's level popup when not set.</summary>
     public LevelInfoPopup? levelInfoPopup;
+    /// <summary>The level's picture in the popup.</summary>
     public Sprite? image;
 
+    [State]
     public string state = FlagState.Locked;
 
     /// <summary>Real time (seconds) at which the current press on the flag began; negative: none.</summary>
+    [State]
     public double mouseDownStartTime = -1;
 
+    [State]
     public Dictionary<string, Level> levels = [];
 
     private readonly List<Collider> hits = [];

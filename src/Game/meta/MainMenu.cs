@@ -14,17 +14,25 @@ namespace Duskwall.Game.Meta;
 public sealed class MainMenu : Component
 {
     /// <summary>Where a chosen slot leads: the campaign map.</summary>
+    [SceneName]
     public string startSceneName = "Map";
 
+    /// <summary>The three slot cards.</summary>
     public SceneObject? slotsPopup;
 
     /// <summary>The area that takes the first touch ("Start"); shown after <see cref="touchDelay"/>.</summary>
     public SceneObject? clickableZone;
+    /// <summary>Asks before a slot is erased.</summary>
     public SceneObject? confirmPopup;
+    /// <summary>The scrolling credits.</summary>
     public SceneObject? creditsMenu;
+    /// <summary>What this version brings.</summary>
     public SceneObject? patchNotesPopup;
+    /// <summary>Volumes, language and window.</summary>
     public SceneObject? optionMenuPopup;
+    /// <summary>The one-time warning, shown until accepted.</summary>
     public SceneObject? warningPopup;
+    /// <summary>Asks before the game quits.</summary>
     public SceneObject? exitPopup;
 
     /// <summary>Real seconds after the screen opens before the first touch is taken.</summary>

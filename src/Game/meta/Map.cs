@@ -25,28 +25,48 @@ public sealed class Map : Component
     public const string TutorialLevel = "Tutorial";
     public const string SkillTreeScene = "SkillsTree";
 
+    /// <summary>The offer to play or skip the tutorial level.</summary>
     public SceneObject? skipTutorialMsg;
+    /// <summary>Points at the tutorial's flag while it is offered.</summary>
     public SceneObject? selector;
+    /// <summary>Points at the skill tree during its map tutorial.</summary>
     public SceneObject? selectorUI;
+    /// <summary>Points at the forge during the broken-runes tutorial.</summary>
     public SceneObject? selectorUIBrokenRunes;
+    /// <summary>Points at the mode switch during the last-level tutorial.</summary>
     public SceneObject? selectorUINightmare;
+    /// <summary>The runes of the slot.</summary>
     public Label? runesAmount;
+    /// <summary>The broken-runes counter ("BrokenRunesAmount", "PlusCadre/FondAllumé").</summary>
     public SceneObject? brokenRunes;
+    /// <summary>The books of the slot.</summary>
     public Label? booksAmount;
+    /// <summary>Shown while a level loads.</summary>
     public SceneObject? loadingScreen;
+    /// <summary>The end-of-demo message.</summary>
     public SceneObject? endDemoMsg;
+    /// <summary>The rating prompt, with its ReviewManager.</summary>
     public SceneObject? rateGamePopup;
+    /// <summary>The hero choice (a popup of its own work; or one opening on "HeroSelection").</summary>
     public SceneObject? heroSelectionPopup;
+    /// <summary>The inventory, reached from the hero choice.</summary>
     public SceneObject? inventoryPopup;
+    /// <summary>The feedback popup.</summary>
     public SceneObject? reportBugPopup;
+    /// <summary>The runes forge.</summary>
     public SceneObject? forgePopup;
+    /// <summary>Volumes, language and window.</summary>
     public SceneObject? optionMenuPopup;
+    /// <summary>Asks before all progress is reset.</summary>
     public SceneObject? resetConfirmPopup;
+    /// <summary>The codex panel.</summary>
     public SceneObject? codex;
+    /// <summary>Says more levels are coming (nightmare, past "Level4").</summary>
     public Label? availableSoonText;
 
     /// <summary>The mode switch, shown once the slot has won the last level of the normal campaign.</summary>
     public SceneObject? nightmareButton;
+    /// <summary>The last level of the normal campaign, whose victory opens the nightmare campaign.</summary>
     public string lastLevel = "Level14";
 
     protected override void OnEnable() => Listening().StartAll();

@@ -9,6 +9,7 @@ namespace Duskwall.Game.Meta;
 /// </summary>
 public sealed class MapBG : Component
 {
+    /// <summary>The level popup a press outside closes.</summary>
     public SceneObject? levelInfoPopup;
 
     protected override void Update()

@@ -14,10 +14,13 @@ namespace Duskwall.Game.Meta;
 /// </summary>
 public sealed class SaveSlot : Component
 {
+    /// <summary>The slot this card shows, 0 to 2.</summary>
     public int slotNumber;
+    /// <summary>The badge shown once the nightmare campaign is open.</summary>
     public SceneObject? nightmareIcon;
 
     /// <summary>The completed levels the card summarises (the nightmare ones once that campaign is open).</summary>
+    [State]
     public Dictionary<string, Level> levels = [];
 
     protected override void Start() => UpdateProgressInfo();

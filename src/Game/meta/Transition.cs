@@ -43,7 +43,7 @@ public sealed class Transition : Component
     /// logged and the screen stays as it is, so a button never leads to a black screen; a second change
     /// while one is fading is refused. True when the change is under way.
     /// </summary>
-    public static bool LoadScreen(World world, string sceneName, Action? callback = null)
+    public static bool LoadScreen(World world, [SceneName] string sceneName, Action? callback = null)
     {
         if (!world.Content.HasScene(sceneName))
         {

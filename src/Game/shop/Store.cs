@@ -25,6 +25,8 @@ public sealed class Store : Component
     /// <summary>The books of the slot in play; optional.</summary>
     public Label? booksCounter;
 
+    /// <summary>Where Escape leads.</summary>
+    [SceneName]
     public string backSceneName = "Map";
 
     protected override void OnEnable() => Listening().StartAll();

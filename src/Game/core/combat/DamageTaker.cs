@@ -21,18 +21,31 @@ public sealed class DamageTaker : Component
     public const float BOSS_MAX_DAMAGE_PER_HIT = 5f;
     public const string FLYING_UNITS_LAYER = "FlyingUnits";
 
+    /// <summary>Maximum hit points.</summary>
     public float hitpoints = 1f;
+    [State]
     public float currentHitpoints;
+    /// <summary>Fraction of physical damage a hit loses, from 0 to 1.</summary>
     public float physicalResistance;
+    /// <summary>Fraction of magical damage a hit loses, from 0 to 1.</summary>
     public float magicalResistance;
+    /// <summary>Chance of dodging a hit, from 0 to 1.</summary>
     public float dodging;
+    /// <summary>Seconds the hit flash lasts.</summary>
     public float damageDisplayTime = 0.2f;
+    /// <summary>The bar scaled to the share of hit points left.</summary>
     public SceneObject? healthBar;
+    /// <summary>Each hit also sends "OnDamage" to the unit's components.</summary>
     public bool isTrigger;
+    /// <summary>Played at death.</summary>
     public AudioClip? dieSfx;
+    [State]
     public bool coroutineInProgress;
+    [State]
     public float originHealthBarWidth;
+    /// <summary>Colour of the health bar of a charmed unit.</summary>
     public Color green = new(0.06f, 0.73f, 0.06f, 1f);
+    /// <summary>Colour of the health bar of the freed spirit.</summary>
     public Color blue = new(0.18f, 0.75f, 0.75f, 1f);
     /// <summary>Flashed on a hit; the first sprite among the unit's children when unset.</summary>
     public SpriteRenderer? sprite;
