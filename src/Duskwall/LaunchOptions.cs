@@ -28,8 +28,8 @@ public sealed class LaunchOptions
     {
         lang.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() is { } l && l is not ("en" or "fr"))
-                r.AddError($"--lang must be en or fr, not '{l}'.");
+            if (r.GetValueOrDefault<string?>() is { } l && !Game.Story.I18nKeys.Languages.Contains(l))
+                r.AddError($"--lang must be {string.Join(" or ", Game.Story.I18nKeys.Languages)}, not '{l}'.");
         });
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
@@ -40,6 +40,12 @@ public sealed class LaunchOptions
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
         validate.SetAction(_ => ContentCheck.Run(Console.Out));
         root.Subcommands.Add(validate);
+        var docs = new Command("docs", "Make the reference documents that come from the code.");
+        var output = new Option<string?>("--output") { Description = "Write here instead of docs/components.md." };
+        var components = new Command("components", "Write docs/components.md: every component with its designer fields.") { output };
+        components.SetAction(r => ReferenceDocs.WriteComponents(r.GetValue(output)));
+        docs.Subcommands.Add(components);
+        root.Subcommands.Add(docs);
         // Presence only: the values of options that failed to parse must not be asked for here.
         root.Validators.Add(r =>
         {
@@ -76,7 +82,8 @@ public sealed class LaunchOptions
         result.GetValue(seconds),
         result.GetValue(seed),
         result.GetValue(lang),
-        result.GetValue(logSound));
+        result.GetValue(logSound))
+    { WindowModeChosen = window.ModeChosen(result) };
 
     private static bool CrowdStart(World world, int enemies)
     {
@@ -91,4 +98,8 @@ public sealed class LaunchOptions
 }
 
 /// <summary>What the player asked for on the command line.</summary>
-public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang, bool LogSound = false);
+public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang, bool LogSound = false)
+{
+    /// <summary>--windowed or --fullscreen was given: the stored window mode is left alone for this run.</summary>
+    public bool WindowModeChosen { get; init; }
+}

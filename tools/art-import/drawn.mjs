@@ -68,6 +68,19 @@ function roundButton(pressed) {
   };
 }
 
+/**
+ * A unit's health bar in the battlefield: one world unit square (the templates scale it to a thin bar),
+ * hung on its left edge so it shrinks towards the left as health goes.
+ */
+function unitBar(colors) {
+  return () => {
+    const doc = new Doc(100, 100, { pivot: [0, 0.5] });
+    doc.add(`<rect width="100" height="100" fill="${doc.linear(colors)}"/>`);
+    doc.add(`<rect width="100" height="28" fill="#ffffff" opacity="0.3"/>`);
+    return doc;
+  };
+}
+
 function barFill(colors) {
   return () => {
     const doc = new Doc(44, 4, { nineSlice: [1, 1, 1, 1] });
@@ -278,6 +291,34 @@ function ground({ base, blobs, seed, pebbles = 0, pebbleColor, blades = 0, blade
   };
 }
 
+/** The ring behind a skill node: a dark disc in a rim of the path's colour; thick for owned nodes. */
+function nodeFrame(rim, width = 7) {
+  return () => {
+    const doc = new Doc(160, 160);
+    doc.add(`<circle cx="80" cy="82" r="76" fill="${night}" opacity="0.5"/>`);
+    doc.add(`<circle cx="80" cy="80" r="75" fill="${night}"/>`);
+    doc.add(`<circle cx="80" cy="80" r="${72 - width / 2}" fill="${doc.radial(['#2a2430', '#0e0c12'], { cx: 0.4, cy: 0.35, r: 0.8 })}" stroke="${doc.linear([rim[0], rim[1]])}" stroke-width="${width}"/>`);
+    doc.add(`<circle cx="80" cy="80" r="${72 - width - 2}" fill="none" stroke="${night}" stroke-width="1.4"/>`);
+    doc.add(`<path d="M22 80 A58 58 0 0 1 80 22" fill="none" stroke="#ffffff" stroke-width="2" stroke-linecap="round" opacity="0.22"/>`);
+    return doc;
+  };
+}
+
+/** A soft halo around a node that can be bought now. */
+function nodeGlow() {
+  const doc = new Doc(200, 200);
+  doc.add(`<circle cx="100" cy="100" r="98" fill="${doc.radial([['#fff2b0', 0, 0], ['#ffd860', 0.62, 0], ['#ffd860', 0.78, 0.75], ['#ffb020', 1, 0]])}"/>`);
+  return doc;
+}
+
+/** The ring of the selected node: bright notched gold. */
+function nodeSelect() {
+  const doc = new Doc(184, 184);
+  doc.add(`<circle cx="92" cy="92" r="86" fill="none" stroke="${night}" stroke-width="9"/>`);
+  doc.add(`<circle cx="92" cy="92" r="86" fill="none" stroke="${doc.linear([palette.gold[0], palette.gold[1]])}" stroke-width="5" stroke-dasharray="22 9"/>`);
+  return doc;
+}
+
 export const drawn = {
   'ui/Panel': panel(palette.parchment, palette.parchment[2]),
   'ui/PanelDark': panel(['#3a3138', '#16121a'], palette.gold[2]),
@@ -291,6 +332,10 @@ export const drawn = {
     doc.add(`<rect width="48" height="8" rx="2" fill="${night}"/><rect x="1" y="1" width="46" height="6" rx="1.5" fill="#3a1416"/>`);
     return doc;
   },
+  'ui/UnitBarBack': unitBar([night, '#241418']),
+  'ui/UnitBarRed': unitBar(['#ff7a5a', '#a8200e']),
+  'ui/UnitBarGreen': unitBar(['#9be06a', '#3a8a24']),
+  'ui/UnitBarBlue': unitBar(['#a8dcff', '#2a6ab8']),
   'ui/HealthFillGreen': barFill(['#9be06a', '#3a8a24']),
   'ui/HealthFillRed': barFill(['#ff7a5a', '#a8200e']),
   'ui/HealthFillBlue': barFill(['#a8dcff', '#2a6ab8']),
@@ -302,6 +347,12 @@ export const drawn = {
   'ui/RangeCircle': rangeCircle,
   'ui/Divider': divider,
   'ring/Ring': actionRing,
+  'skills/Frame': nodeFrame(palette.iron),
+  'skills/FrameLight': nodeFrame(palette.lightPath),
+  'skills/FrameDark': nodeFrame(palette.shadowPath),
+  'skills/FrameOwned': nodeFrame(palette.gold, 13),
+  'skills/Glow': nodeGlow,
+  'skills/Select': nodeSelect,
   'defenders/RallyFlag': rallyFlag,
   'projectiles/Arrow': arrow({ shaft: palette.timber[0], head: palette.steel[1], fletch: '#e8e0d0' }),
   'projectiles/IceArrow': arrow({ shaft: '#bfe8ff', head: '#ffffff', fletch: '#7cc6ea', glow: '#7cd8ff' }),

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // the content source is the one reader of the content folder
 using System.Reflection;
 using Duskwall.Engine.Platform;
 
@@ -26,12 +27,23 @@ public sealed class YamlContentSource : IContentSource
     }
 
     public string ContentRoot => library.Root;
+
+    internal ContentLibrary Library => library;
     public IEnumerable<string> SceneNames => library.SceneNames;
 
     /// <summary>Full template names: their paths under templates/ without ".yaml".</summary>
     public IEnumerable<string> TemplateNames => library.TemplateNames;
 
     public bool HasScene(string name) => library.Scene(name) is not null;
+
+    public Stream? OpenFile(string relativePath)
+    {
+        var root = Path.GetFullPath(library.Root);
+        var path = Path.GetFullPath(Path.Combine(root, relativePath));
+        if (!path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(path))
+            return null;
+        return File.OpenRead(path);
+    }
 
     /// <summary>
     /// Every mistake of the scene and of the templates it uses, in file and line order; empty when the

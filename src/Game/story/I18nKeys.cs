@@ -6,11 +6,17 @@ namespace Duskwall.Game.Story;
 /// </summary>
 public static class I18nKeys
 {
+    /// <summary>The languages the game offers; each has its string table, content/i18n/LANG.po.</summary>
+    public static readonly IReadOnlyList<string> Languages = ["en", "fr"];
+
     public const string NewsTitle = "news-title";
     public const string CodexCompleted = "codex-completed";
 
     /// <summary>The names of the enemy abilities, shown in the battle message when they fire.</summary>
     public static readonly IReadOnlyList<string> AbilityNames = ["Crystallisation", "Destruction", "MindControl", "beuglement", "Invocation des enfers"];
 
-    public static readonly IReadOnlyList<string> UsedByCode = [NewsTitle, CodexCompleted, .. AbilityNames];
+    /// <summary>The texts the title screen, the map and the shop fill from code.</summary>
+    public static readonly IReadOnlyList<string> Screens = ["EmptySlot", "SlotTitle", "normal", "nightmare", "soon", "GoToNormal", "GoToNightmare", "getBook"];
+
+    public static readonly IReadOnlyList<string> UsedByCode = [NewsTitle, CodexCompleted, .. AbilityNames, .. Screens];
 }

@@ -6,14 +6,19 @@ namespace Duskwall.Game.Core;
 /// <summary>The mark beside a spawner: pulses shortly before a wave that will send something from it.</summary>
 public sealed class SpawnIcon : Component
 {
+    /// <summary>The spawner whose waves the mark announces.</summary>
+    [Required]
     public SpawnPoint? spawnPoint;
+    [State]
     public Animator? anim;
 
     protected override void Start() => anim = Owner.GetComponentInParent<Animator>();
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.SpawnAnimation, SpawnAnimation);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.SpawnAnimation, SpawnAnimation);
+    private EventListeners Listening() => new() { { EventNames.SpawnAnimation, SpawnAnimation } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     /// <summary>Whether the spawner sends anything in that wave (an empty entry draws from the pool, so it counts).</summary>
     public bool HasWave(int waveIdx) =>
