@@ -130,8 +130,11 @@ public static class CrowdField
 /// <summary>Keeps a number of projectiles in the air over the crowd: each that lands is fired again at once.</summary>
 public sealed class ProjectileStock : Component
 {
+    /// <summary>How many projectiles are kept in the air.</summary>
     public int inFlight = 500;
+    /// <summary>The units they are fired at, in turn.</summary>
     public List<SceneObject> targets = [];
+    /// <summary>The projectile templates: arrows, with one bolt and one bomb in ten when given.</summary>
     public ObjectTemplate[] projectiles = [];
 
     private readonly List<SceneObject> flying = [];
