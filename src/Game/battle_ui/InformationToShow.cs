@@ -3,6 +3,7 @@ using Duskwall.Engine;
 using Duskwall.Engine.Physics;
 using Duskwall.Game.AI;
 using Duskwall.Game.Core;
+using Duskwall.Game.Story;
 
 namespace Duskwall.Game.BattleUi;
 
@@ -16,7 +17,7 @@ public sealed class InformationToShow : Component
 {
     public const string NO_VALUE = "-";
 
-    public string unitName = "";
+    [TranslationKey] public string unitName = "";
     public string description = "";
     public string tips = "";
     public List<string> effects = [];
