@@ -15,11 +15,14 @@ public interface IContentRule
 }
 
 /// <summary>What a rule sees: the content source, scenes built once each, and where each object was written.</summary>
-public sealed class ContentRuleContext(YamlContentSource source)
+public sealed class ContentRuleContext(YamlContentSource source, IReadOnlyList<Assembly>? assemblies = null)
 {
     private readonly Dictionary<string, IReadOnlyList<SceneObject>?> built = new(StringComparer.Ordinal);
 
     public YamlContentSource Source { get; } = source;
+
+    /// <summary>The assemblies whose components, rules and name catalogs are checked.</summary>
+    public IReadOnlyList<Assembly> Assemblies { get; } = assemblies ?? [];
     public IEnumerable<string> SceneNames => Source.SceneNames;
     public IEnumerable<string> TemplateNames => Source.TemplateNames;
 
@@ -77,7 +80,7 @@ public static class ContentValidation
             return 1;
         }
         var source = new YamlContentSource(contentRoot, new ComponentTypeIndex(assemblyList), assets, layers, new MemoryLog()) { RecordOrigins = true };
-        var context = new ContentRuleContext(source);
+        var context = new ContentRuleContext(source, assemblyList);
         var errors = new ErrorSink();
         foreach (var rule in Rules(assemblyList))
         {
@@ -102,7 +105,7 @@ public static class ContentValidation
     /// <summary>The engine's rules first, then every rule class of the given assemblies, in name order.</summary>
     public static IReadOnlyList<IContentRule> Rules(IEnumerable<Assembly> assemblies)
     {
-        List<IContentRule> rules = [new ScenesLoadRule(), new TemplatesLoadRule()];
+        List<IContentRule> rules = [new ScenesLoadRule(), new TemplatesLoadRule(), new NamesResolveRule()];
         var found = assemblies
             .SelectMany(a => a.GetTypes())
             .Where(t => typeof(IContentRule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false }

@@ -3,7 +3,6 @@ using Duskwall.Engine;
 using Duskwall.Engine.Physics;
 using Duskwall.Game.AI;
 using Duskwall.Game.Core;
-using Duskwall.Game.Story;
 
 namespace Duskwall.Game.BattleUi;
 
@@ -17,7 +16,7 @@ public sealed class InformationToShow : Component
 {
     public const string NO_VALUE = "-";
 
-    [TranslationKey] public string unitName = "";
+    [TextKey] public string unitName = "";
     public string description = "";
     public string tips = "";
     public List<string> effects = [];

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Duskwall.Engine;
 using Duskwall.Engine.Content;
 using Duskwall.Engine.Localization;
@@ -8,8 +7,7 @@ namespace Duskwall.Game.Story;
 
 /// <summary>
 /// Every text the game shows exists in every language: the keys code looks up, the designed texts of
-/// translated labels in scenes and templates, the values of key fields (<see cref="TranslationKeyAttribute"/>),
-/// and every key one language has and another lacks.
+/// translated labels in scenes and templates, and every key one language has and another lacks.
 /// </summary>
 public sealed class TranslationsRule : IContentRule
 {
@@ -32,9 +30,6 @@ public sealed class TranslationsRule : IContentRule
         foreach (var (label, where) in TranslatedLabels(content))
             RequireEverywhere(label, tables, where, content, errors, "the text of a translated label");
 
-        foreach (var (key, field, where) in KeyFields(content))
-            RequireEverywhere(key, tables, where, content, errors, $"the {field}");
-
         foreach (var table in tables)
             foreach (var key in table.Keys)
                 foreach (var other in tables.Where(t => t != table && !t.TryGet(key, out _)))
@@ -50,35 +45,14 @@ public sealed class TranslationsRule : IContentRule
                 errors.Report(where, $"key '{key}' ({what}) has no text in {table.Language} ({Shown(content, table.File)})");
     }
 
-    private static IEnumerable<SceneObject> AllObjects(ContentRuleContext content) =>
-        content.SceneNames.SelectMany(n => content.Scene(n) ?? [])
-            .Concat(content.TemplateNames.Select(n => content.Template(n)?.Root).OfType<SceneObject>())
-            .SelectMany(root => root.SelfAndDescendants());
-
     private static IEnumerable<(string Key, ContentLocation Where)> TranslatedLabels(ContentRuleContext content)
     {
-        foreach (var obj in AllObjects(content))
-            if (obj.GetComponent<I18nRichText>() is { } translated && obj.GetComponent<Label>() is { } label && label.text.Length > 0)
-                yield return (label.text, content.Where(translated));
-    }
-
-    /// <summary>Every non-empty value of a key field, with the field's name ("unitName of InformationToShow").</summary>
-    private static IEnumerable<(string Key, string Field, ContentLocation Where)> KeyFields(ContentRuleContext content)
-    {
-        foreach (var component in AllObjects(content).SelectMany(o => o.Components))
-            foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-            {
-                if (field.GetCustomAttribute<TranslationKeyAttribute>() is null)
-                    continue;
-                var values = field.GetValue(component) switch
-                {
-                    string one => [one],
-                    IEnumerable<string> many => many,
-                    _ => [],
-                };
-                foreach (var key in values.Where(k => k.Length > 0))
-                    yield return (key, $"{field.Name} of {component.GetType().Name}", content.Where(component));
-            }
+        var roots = content.SceneNames.SelectMany(n => content.Scene(n) ?? [])
+            .Concat(content.TemplateNames.Select(n => content.Template(n)?.Root).OfType<SceneObject>());
+        foreach (var root in roots)
+            foreach (var obj in root.SelfAndDescendants())
+                if (obj.GetComponent<I18nRichText>() is { } translated && obj.GetComponent<Label>() is { } label && label.text.Length > 0)
+                    yield return (label.text, content.Where(translated));
     }
 
     private static string Shown(ContentRuleContext content, string path)

@@ -20,6 +20,8 @@ public sealed class TappableTemplatesRuleTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(root, "templates"));
         Directory.CreateDirectory(Path.Combine(root, "i18n"));
+        foreach (var language in new[] { "en", "fr" })
+            File.WriteAllText(Path.Combine(root, "i18n", language + ".po"), "msgid \"Thing\"\nmsgstr \"Thing\"\n");
     }
 
     public void Dispose() => Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);

@@ -20,11 +20,6 @@ public class TranslationsRuleTests
                 components:
                   - Label: { text: Resume }
                   - I18nRichText
-              - name: Ghost
-                children:
-                  - name: UnitInfo
-                    components:
-                      - InformationToShow: { unitName: Ghost }
             """);
         var output = new StringWriter();
 
@@ -36,8 +31,6 @@ public class TranslationsRuleTests
         Assert.Contains(lines, l => l.StartsWith($"content/i18n/en.po:{pauseLine}:1: error: key 'Pause' has no text in fr", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("content/scenes/Menu.yaml:5:", StringComparison.Ordinal)
             && l.Contains("key 'Resume' (the text of a translated label) has no text in en", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("content/scenes/Menu.yaml:10:", StringComparison.Ordinal)
-            && l.Contains("key 'Ghost' (the unitName of InformationToShow) has no text in fr", StringComparison.Ordinal));
         Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
     }
 }

@@ -100,6 +100,26 @@ public class TowerLinesTests
     }
 
     [Fact]
+    public void A_towers_total_cost_is_its_line_s_prices_added_up_and_the_bench_s_tier_two_golds_match_it()
+    {
+        using var game = new GameWorld();
+        var shipped = ShippedContent.Open(game.Services);
+        Price PriceOf(string name) => game.World.Instantiate(shipped.FindTemplate(name)!).GetComponent<Price>()!;
+        foreach (var line in Lines)
+        {
+            var spent = 0;
+            foreach (var name in line.Split('/'))
+            {
+                var price = PriceOf(name);
+                spent += price.price;
+                Assert.True(spent == price.totalCost, $"{name}: totalCost {price.totalCost}, its line's prices add up to {spent}");
+            }
+        }
+        foreach (var (name, gold) in LabCreature.TIER_TWO_GOLDS)
+            Assert.True(gold == PriceOf(name).totalCost, $"the bench scores {name} by {gold} gold, it costs {PriceOf(name).totalCost} in all");
+    }
+
+    [Fact]
     public void Every_line_is_built_upgraded_to_tier_three_and_its_skill_used()
     {
         using var game = new GameWorld();
@@ -141,7 +161,7 @@ public class TowerLinesTests
                     Assert.True(before.X - enemy.Position.X > 1.9f, $"{before} -> {enemy.Position}");
                     break;
                 case "L3_LameNoire":
-                    Assert.True(battle.Fixture.Ui.GetGold() >= gold + 15);
+                    Assert.True(battle.Fixture.Ui.GetGold() >= gold + 2); // the marked dagger pays 2
                     break;
                 default:
                     Assert.True(enemy.GetComponent<DamageTaker>()!.currentHitpoints < health, tower.Owner.Name);
@@ -151,6 +171,34 @@ public class TowerLinesTests
             game.Host.Step();
         }
         Assert.Equal(8, skillsUsed.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_ogres_rain_curse_slows_every_shooting_tower_around_it_and_wears_off()
+    {
+        using var game = new GameWorld();
+        var battle = Start(game);
+        var shooters = new List<AttackRanged>();
+        string[] built = ["L1_Archer", "L1_Priest", "L1_Rogue", "L1_Archer/L2_Tromblon/L3_Canon"];
+        for (var i = 0; i < built.Length; i++)
+        {
+            var place = Place(battle, -1.5f + i);
+            foreach (var name in built[i].Split('/'))
+                Upgrade(battle, place, name);
+            shooters.Add(TowerFixture.TowerOn(place)!.GetComponentInChildren<AttackRanged>()!);
+        }
+        var cooldowns = shooters.Select(a => a.cooldown).ToArray();
+        var ogre = game.World.Instantiate(battle.Shipped.FindTemplate("Ogre")!, new Vector3(0f, -1.5f, 0f));
+        game.Host.Step();
+
+        ogre.GetComponent<AiBehavior>()!.ChangeState(ogre.GetComponent<AiStateDebuff>());
+        game.Host.RunGameSeconds(1.5);
+        Assert.Equal(cooldowns.Select(c => MathF.Round(c * 1.5f, 4)), shooters.Select(a => MathF.Round(a.cooldown, 4)));
+
+        // The curse outlives its caster and runs out by itself (the ogre would cast again if it stayed).
+        game.World.Destroy(ogre);
+        game.Host.RunGameSeconds(6);
+        Assert.Equal(cooldowns.Select(c => MathF.Round(c, 4)), shooters.Select(a => MathF.Round(a.cooldown, 4)));
     }
 
     [Fact]
@@ -182,7 +230,7 @@ public class TowerLinesTests
         TowerFixture.Click(fort.Owner);
         TowerFixture.UiClick(fort.actions.FindChild("Ring/SellAction"));
         game.Host.Step();
-        Assert.Equal(gold + 62, battle.Fixture.Ui.GetGold()); // 0.7 x 90 is 62.999... in double precision
+        Assert.Equal(gold + 6, battle.Fixture.Ui.GetGold()); // 70 % of 9, truncated
         Assert.Equal("L0", TowerFixture.TowerOn(place)!.Owner.Name);
         Assert.Empty(rally.activeDefenders);
     }

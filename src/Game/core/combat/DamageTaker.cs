@@ -21,18 +21,31 @@ public sealed class DamageTaker : Component
     public const float BOSS_MAX_DAMAGE_PER_HIT = 5f;
     public const string FLYING_UNITS_LAYER = "FlyingUnits";
 
+    /// <summary>Maximum hit points.</summary>
     public float hitpoints = 1f;
+    [State]
     public float currentHitpoints;
+    /// <summary>Fraction of physical damage a hit loses, from 0 to 1.</summary>
     public float physicalResistance;
+    /// <summary>Fraction of magical damage a hit loses, from 0 to 1.</summary>
     public float magicalResistance;
+    /// <summary>Chance of dodging a hit, from 0 to 1.</summary>
     public float dodging;
+    /// <summary>Seconds the hit flash lasts.</summary>
     public float damageDisplayTime = 0.2f;
+    /// <summary>The bar scaled to the share of hit points left.</summary>
     public SceneObject? healthBar;
+    /// <summary>Each hit also sends "OnDamage" to the unit's components.</summary>
     public bool isTrigger;
+    /// <summary>Played at death.</summary>
     public AudioClip? dieSfx;
+    [State]
     public bool coroutineInProgress;
+    [State]
     public float originHealthBarWidth;
+    /// <summary>Colour of the health bar of a charmed unit.</summary>
     public Color green = new(0.06f, 0.73f, 0.06f, 1f);
+    /// <summary>Colour of the health bar of the freed spirit.</summary>
     public Color blue = new(0.18f, 0.75f, 0.75f, 1f);
     /// <summary>Flashed on a hit; the first sprite among the unit's children when unset.</summary>
     public SpriteRenderer? sprite;
@@ -146,28 +159,17 @@ public sealed class DamageTaker : Component
             bar.color = colour;
     }
 
-    /// <summary>Darkens the sprite a little and back over <see cref="damageDisplayTime"/>, in fixed steps.</summary>
+    /// <summary>Burns the sprite white on the hit and lets it fade over <see cref="damageDisplayTime"/>, in fixed steps.</summary>
     private IEnumerator<Wait> HitFlash(SpriteRenderer target)
     {
         coroutineInProgress = true;
-        var remembered = target.color;
-        var half = damageDisplayTime * 0.5f;
         for (var t = 0f; t < damageDisplayTime; t += Time.FixedDeltaTime)
         {
-            target.color = Color.Lerp(remembered, Color.Black, PingPong(t, half));
+            target.flash = 1f - t / damageDisplayTime;
             yield return Wait.NextFixedStep;
         }
-        target.color = remembered;
+        target.flash = 0f;
         coroutineInProgress = false;
-    }
-
-    /// <summary>Rises from 0 to <paramref name="length"/> and falls back, over and over.</summary>
-    private static float PingPong(float t, float length)
-    {
-        if (length <= 0f)
-            return 0f;
-        var m = t % (2f * length);
-        return m <= length ? m : 2f * length - m;
     }
 
     private void Die()
