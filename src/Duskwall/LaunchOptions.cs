@@ -25,8 +25,8 @@ public sealed class LaunchOptions
     {
         lang.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() is { } l && l is not ("en" or "fr"))
-                r.AddError($"--lang must be en or fr, not '{l}'.");
+            if (r.GetValueOrDefault<string?>() is { } l && !Game.Story.I18nKeys.Languages.Contains(l))
+                r.AddError($"--lang must be {string.Join(" or ", Game.Story.I18nKeys.Languages)}, not '{l}'.");
         });
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")

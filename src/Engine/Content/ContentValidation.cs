@@ -37,6 +37,14 @@ public sealed class ContentRuleContext(YamlContentSource source, IReadOnlyList<A
     /// <summary>A template's prototype tree, or null when it is abstract or has mistakes.</summary>
     public ObjectTemplate? Template(string name) => Source.TemplateErrors(name).Count == 0 ? Source.FindTemplate(name) : null;
 
+    /// <summary>A path as the designer sees it, from the folder that holds the content folder ("content/i18n/fr.po").</summary>
+    public string Shown(string path)
+    {
+        var root = Path.GetDirectoryName(Path.GetFullPath(Source.ContentRoot)) ?? "";
+        var full = Path.GetFullPath(path);
+        return full.StartsWith(root, StringComparison.Ordinal) ? Path.GetRelativePath(root, full).Replace('\\', '/') : path;
+    }
+
     /// <summary>Where an object or component of a built scene or template was written (the whole content folder if unknown).</summary>
     public ContentLocation Where(object objectOrComponent) =>
         Source.WhereWritten(objectOrComponent) ?? new ContentLocation(Path.GetFileName(Source.ContentRoot), 0, 0);
@@ -87,6 +95,11 @@ public static class ContentValidation
             try
             {
                 rule.Check(context, errors);
+            }
+            // A file that a rule's scenes need and that cannot be read is that file's mistake, reported once.
+            catch (Animation.AnimationFileException e)
+            {
+                errors.Report(new ContentLocation(context.Shown(e.File), e.Line, 1), e.Reason);
             }
             catch (Exception e)
             {

@@ -269,7 +269,7 @@ internal sealed class ValueCompiler(CompileScope scope)
             return new LateAssetRecipe(kind, s.Value);
         if (assets.Find(kind, s.Value) is { } asset)
             return new ConstantRecipe(asset);
-        scope.Errors.Report(node, $"unknown {kind.Name} '{s.Value}'{NameSuggestion.For(s.Value, assets.Names(kind))}");
+        scope.Errors.Report(node, assets.Missing(kind, s.Value));
         return null;
     }
 

@@ -35,6 +35,8 @@ public sealed class DamageTaker : Component
     public float damageDisplayTime = 0.2f;
     /// <summary>The bar scaled to the share of hit points left.</summary>
     public SceneObject? healthBar;
+    /// <summary>The dark strip behind the bar: laid centred under it at start, shown while the bar is.</summary>
+    public SceneObject? healthBarBack;
     /// <summary>Each hit also sends "OnDamage" to the unit's components.</summary>
     public bool isTrigger;
     /// <summary>Played at death.</summary>
@@ -62,7 +64,14 @@ public sealed class DamageTaker : Component
     protected override void Start()
     {
         if (healthBar is not null)
+        {
             originHealthBarWidth = healthBar.LocalScale.X;
+            if (healthBarBack is not null)
+            {
+                var margin = (healthBarBack.LocalScale.X - originHealthBarWidth) * 0.5f;
+                healthBarBack.LocalPosition = healthBar.LocalPosition - new Vector3(margin, 0f, 0f);
+            }
+        }
         if (Owner.Tag.Contains("Defender", StringComparison.Ordinal))
             ColourBar(green);
         UpdateHealthBar();
@@ -136,7 +145,9 @@ public sealed class DamageTaker : Component
             ColourBar(blue);
         var scale = healthBar.LocalScale;
         healthBar.LocalScale = new Vector3(originHealthBarWidth * currentHitpoints / hitpoints, scale.Y, 0f);
-        healthBar.SetActive(currentHitpoints / hitpoints != 1f);
+        // A full bar says nothing, and a dead unit's empty one would linger while it falls.
+        healthBar.SetActive(currentHitpoints / hitpoints != 1f && currentHitpoints > 0f);
+        healthBarBack?.SetActive(healthBar.ActiveSelf);
     }
 
     /// <summary>A word floating over the unit for a second, from the battle screen's template (none without a battle screen).</summary>
