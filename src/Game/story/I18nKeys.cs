@@ -28,6 +28,9 @@ public static class I18nKeys
     /// <summary>A tower's one-line role in the build tooltip: its name key followed by this.</summary>
     public const string RoleSuffix = " Role";
 
+    /// <summary>The texts the title screen, the map and the shop fill from code.</summary>
+    public static readonly IReadOnlyList<string> Screens = ["EmptySlot", "SlotTitle", "normal", "nightmare", "soon", "GoToNormal", "GoToNightmare", "getBook"];
+
     public static readonly IReadOnlyList<string> UsedByCode =
-        [NewsTitle, CodexCompleted, .. AbilityNames, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel];
+        [NewsTitle, CodexCompleted, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel];
 }
