@@ -16,7 +16,7 @@ public sealed class InformationToShow : Component
 {
     public const string NO_VALUE = "-";
 
-    public string unitName = "";
+    [TextKey] public string unitName = "";
     public string description = "";
     public string tips = "";
     public List<string> effects = [];

@@ -68,13 +68,19 @@ public sealed class BotPlayer
     /// <param name="wallClock">the real time spent so far, checked against <paramref name="maxWallTime"/> while the bot waits</param>
     public BotOutcome Play(string scene, double maxGameSeconds, TimeSpan maxWallTime, Func<TimeSpan> wallClock)
     {
-        EventManager.StartListening(EventNames.Victory, (_, _) => End("Victory"));
-        EventManager.StartListening(EventNames.Defeat, (_, _) => End("Defeat"));
-        EventManager.StartListening(EventNames.WaveStart, (_, _) => wavesStarted++);
-        EventManager.StartListening(EventNames.LevelStart, (_, _) => levelStarted = true);
-        // Where a plan leaks is what its author needs to know.
-        EventManager.StartListening(EventNames.Captured, (enemy, _) =>
-            log($"bot: a life lost at {World.Time.GameTime:0.0} s (wave {wavesStarted}) to {enemy?.Name ?? "an enemy"}"));
+        var listening = new EventListeners
+        {
+            { EventNames.Victory, (_, _) => End("Victory") },
+            { EventNames.Defeat, (_, _) => End("Defeat") },
+            { EventNames.WaveStart, (_, _) => wavesStarted++ },
+            { EventNames.LevelStart, (_, _) => levelStarted = true },
+            // Where a plan leaks is what its author needs to know.
+            {
+                EventNames.Captured, (enemy, _) =>
+                    log($"bot: a life lost at {World.Time.GameTime:0.0} s (wave {wavesStarted}) to {enemy?.Name ?? "an enemy"}")
+            },
+        };
+        listening.StartAll();
         var end = maxGameSeconds;
         bool Going()
         {
@@ -100,6 +106,7 @@ public sealed class BotPlayer
         current = null;
         WaitUntil(() => false, Going);
         var panelShown = result is not null && PlayOnToEndPanel();
+        listening.StopAll();
         var lives = manager?.beforeLooseCounter ?? 0;
         var won = result == "Victory";
         var macarons = won ? LevelResults.ComputeScore(scene, startLives, lives.ToString(System.Globalization.CultureInfo.InvariantCulture)) : 0;

@@ -1,6 +1,7 @@
 using Duskwall.Engine;
 using Duskwall.Game.AI;
 using Duskwall.Game.Core;
+using Duskwall.Game.Story;
 
 namespace Duskwall.Game.Heroes;
 
@@ -23,7 +24,7 @@ public sealed class ChargeSpell : HeroSpell
     public SceneObject? range;
     public MyState myState;
 
-    protected override string SpellNameKey => "Charge";
+    protected override string SpellNameKey => I18nKeys.ChargeSpell;
 
     protected override void OnEnable()
     {
