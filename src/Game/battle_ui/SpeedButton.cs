@@ -9,8 +9,11 @@ namespace Duskwall.Game.BattleUi;
 /// </summary>
 public sealed class SpeedButton : Component, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>Shown while the speed is held.</summary>
     public SceneObject? enabledImage;
+    /// <summary>Shown at normal speed.</summary>
     public SceneObject? disabledImage;
+    [State]
     public float accelerationTime = 3f;
 
     protected override void Start()
