@@ -96,11 +96,11 @@ public partial class UiManager
         }
     }
 
-    /// <summary>Resuming always returns to normal speed.</summary>
+    /// <summary>Resuming returns to the pace chosen with the speed toggle (normal speed without one).</summary>
     public void PauseGame(bool pause, bool shouldStopMusic)
     {
         paused = pause;
-        Time.TimeScale = pause ? 0f : 1f;
+        Time.TimeScale = pause ? 0f : SpeedToggle.ChosenPace(World);
         var state = !pause ? PauseState.Unpaused : shouldStopMusic ? PauseState.PausedAll : PauseState.PausedGameOnly;
         EventManager.TriggerEvent(EventNames.GamePaused, null, state.ToString());
     }
