@@ -19,9 +19,13 @@ public sealed class ChargeSpell : HeroSpell
 
     /// <summary>Kept for the designer data; the spell itself does not read it.</summary>
     public Trigger triggerType = Trigger.Special;
+    [State]
     public AiBehavior? aiBehavior;
+    [State]
     public AiStateCharge? aiStateCharge;
+    [State]
     public SceneObject? range;
+    [State]
     public MyState myState;
 
     protected override string SpellNameKey => I18nKeys.ChargeSpell;
