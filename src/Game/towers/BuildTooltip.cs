@@ -19,9 +19,13 @@ public sealed class BuildTooltip : Component
     /// <summary>The tooltip sits this far above the ring's middle, or below it when the tower is high on the screen.</summary>
     public const float OFFSET = 270f;
 
+    /// <summary>The tooltip itself, part of the ring (shown while an icon is hovered).</summary>
     public SceneObject? panel;
+    /// <summary>The hovered tower's name.</summary>
     public Label? towerName;
+    /// <summary>Its price as the icon shows it (after the player's reductions), in the icon's colour.</summary>
     public Label? price;
+    /// <summary>Its role in one line, or what keeps it locked.</summary>
     public Label? role;
     /// <summary>A range display on the ground, scaled to the hovered tower's range radius.</summary>
     public SceneObject? rangePreview;
