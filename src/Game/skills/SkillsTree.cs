@@ -17,6 +17,8 @@ public sealed class SkillsTree : Component
     /// <summary>A press that moves farther than this (screen pixels) is a drag of the tree, not a tap.</summary>
     public const float TAP_SLOP = 12f;
 
+    /// <summary>The scene the back button returns to.</summary>
+    [SceneName]
     public string backSceneName = "Map";
 
     private List<SkillPrefab> nodes = [];
@@ -24,8 +26,6 @@ public sealed class SkillsTree : Component
     private readonly List<Collider> hits = [];
 
     public IReadOnlyList<SkillPrefab> Nodes => nodes;
-
-    protected override void OnCreate() => World.Time.TimeScale = 1f;
 
     protected override void Start()
     {
@@ -62,10 +62,7 @@ public sealed class SkillsTree : Component
         var ui = World.FindObjectOfType<SkillsTreeUI>();
         if (World.Input.BackPressed)
         {
-            if (ui is not null)
-                ui.Leave(backSceneName);
-            else
-                World.LoadScene(backSceneName);
+            Transition.LoadScreen(World, backSceneName);
             return;
         }
         var input = World.Input;

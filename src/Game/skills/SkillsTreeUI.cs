@@ -27,9 +27,13 @@ public sealed class SkillsTreeUI : Component
     /// <summary>Canvas units between a node's centre and the near edge of its details.</summary>
     public float popinGap = 90f;
 
+    [State]
     public string skillName = "";
+    [State]
     public int price;
+    [State]
     public bool isPurchasable;
+    [State]
     public bool isJustOpen;
 
     private SkillsTree? tree;
@@ -88,8 +92,8 @@ public sealed class SkillsTreeUI : Component
         }
     }
 
-    /// <summary>Leaves for another screen through the shared fade.</summary>
-    public void Leave(string sceneName) => World.LoadScene(sceneName);
+    /// <summary>Leaves for another screen through the shared fade; a scene the game lacks keeps the screen.</summary>
+    public void Leave(string sceneName) => Meta.Transition.LoadScreen(World, sceneName);
 
     public void UpdateRunesText()
     {
