@@ -25,6 +25,8 @@ public class DataManager : Component
     public string gameConfigsFile = "/GameConfigs.dat";
     public Preferences preferences = new();
     public string preferencesFile = "/Preferences.json";
+    public KeyBindings keyBindings = new();
+    public string keyBindingsFile = "/Keys.json";
 
     /// <summary>
     /// While an upgrade runs: the version it starts from and the progress as it was before it. The version
@@ -57,6 +59,7 @@ public class DataManager : Component
         LoadGameProgress();
         LoadGameConfigs();
         LoadPreferences();
+        LoadKeyBindings();
         UpgradeSaveFileToLastVersion();
         if (World.Services.Get<PinnedPreferences>() is not { WindowMode: true } && World.Services.Get<IWindowMode>() is { } window)
             window.Fullscreen = preferences.fullscreen;
@@ -101,6 +104,13 @@ public class DataManager : Component
     }
 
     public void SavePreferences() => store.Save(preferencesFile, preferences.ToBytes());
+
+    public void LoadKeyBindings()
+    {
+        if (store.Load(keyBindingsFile, KeyBindings.Read) is { } loaded) keyBindings = loaded;
+    }
+
+    public void SaveKeyBindings() => store.Save(keyBindingsFile, keyBindings.ToBytes());
 
     /// <summary>
     /// The player's reset from the map: the progress file is kept aside ("GameProgress.dat.discarded-N",
