@@ -18,8 +18,10 @@ namespace Duskwall;
 /// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
 /// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns the plan's
-/// skills, unless --data-dir is given. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start, the window closed
-/// first or the end panel never showed.
+/// skills, unless --data-dir is given. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not
+/// start, the window closed first, the end panel never showed, or a step of the plan failed (its line
+/// printed: a tap that changed nothing, paused the game or landed on the interface, or a run past its
+/// real-time limit).
 /// </summary>
 public static class BotLaunch
 {
@@ -28,10 +30,41 @@ public static class BotLaunch
     /// <summary>Game seconds after which an unfinished battle counts as lost.</summary>
     public const double DefaultTimeLimit = 3600;
 
+    /// <summary>
+    /// Real seconds after which a headless run is stopped as stuck: a whole battle takes a few seconds there,
+    /// and a game whose clock stopped would otherwise be waited on for ever. In the window the game-time
+    /// limit plays out in real time, so the window's limit is that plus this.
+    /// </summary>
+    public const double WallTimeLimit = 600;
+
     public const int DefaultSeed = 1;
 
     /// <summary>The bot taps through a headless host at this rate; the battle's fixed steps do not depend on it.</summary>
     private const int FramesPerSecond = 30;
+
+    /// <summary>The plan file of a level: content/bot/LEVEL.yaml.</summary>
+    public static string PlanFile(string scene) => Path.Combine(GameServices.ContentDirectory, "bot", scene + ".yaml");
+
+    /// <summary>
+    /// What is wrong with asking the bot for this plan of this scene (no plan file, no such plan), or null.
+    /// A plan file that cannot be read is a content mistake, reported when the run starts.
+    /// </summary>
+    public static string? PlanProblem(string scene, string? planName)
+    {
+        var file = PlanFile(scene);
+        if (!File.Exists(file))
+            return $"--scene '{scene}': the bot has no plan for it (no {Path.GetFileName(file)} in {Path.GetDirectoryName(file)})";
+        try
+        {
+            var names = BotPlanReader.PlanNames(file);
+            var wanted = planName ?? DefaultPlan;
+            return names.Contains(wanted) ? null : $"--plan '{wanted}': {scene} has no such plan (its plans are {string.Join(", ", names)})";
+        }
+        catch (BotPlanException)
+        {
+            return null;
+        }
+    }
 
     public static int Run(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
     {
@@ -40,7 +73,7 @@ public static class BotLaunch
             Console.Error.WriteLine("duskwall: --bot needs --scene LEVEL.");
             return 1;
         }
-        var planFile = Path.Combine(GameServices.ContentDirectory, "bot", sceneName + ".yaml");
+        var planFile = PlanFile(sceneName);
         BotPlan plan;
         try
         {
@@ -74,11 +107,13 @@ public static class BotLaunch
     private static int RunWith(LaunchSettings settings, string sceneName, BotPlan plan, bool holdSpeed, WindowSettings window)
     {
         var limit = settings.Seconds ?? DefaultTimeLimit;
-        BotOutcome Play(IBotHost host) => new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit);
+        var wallLimit = TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit);
+        var clock = Stopwatch.StartNew();
+        BotOutcome Play(IBotHost host) =>
+            new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit, wallLimit, () => clock.Elapsed);
 
         var stdout = Console.Out;
         Console.SetOut(Console.Error);
-        var clock = Stopwatch.StartNew();
         BotRun run;
         try
         {
@@ -137,9 +172,24 @@ public static class BotLaunch
         if (!GameServices.StartIn(world, sceneName))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;
-        var outcome = play(new HeadlessBotHost(new HeadlessHost(world, FramesPerSecond)));
-        world.Quit();
-        return new BotRun(outcome, 0, loaded);
+        try
+        {
+            return new BotRun(play(new HeadlessBotHost(new HeadlessHost(world, FramesPerSecond))), 0, loaded);
+        }
+        catch (BotRunException e)
+        {
+            return Failed(e, loaded);
+        }
+        finally
+        {
+            world.Quit();
+        }
+    }
+
+    private static BotRun Failed(BotRunException e, TimeSpan loaded)
+    {
+        Console.Error.WriteLine($"duskwall: the bot stopped at {e.Message}");
+        return new BotRun(null, 1, loaded);
     }
 
     /// <summary>The window's frames feed the bot's taps; when the bot is done the world quits and the window closes.</summary>
@@ -163,6 +213,8 @@ public static class BotLaunch
         try
         {
             var exit = DesktopLaunch.Run(settings, window, Input);
+            if (bot?.Error is BotRunException planFailed)
+                return Failed(planFailed, loaded);
             if (bot?.Error is { } error)
             {
                 Console.Error.WriteLine($"duskwall: the bot failed: {error}");

@@ -37,6 +37,10 @@ public sealed class CommandLineTests : IDisposable
         { ["--data-dir", " "], ["--data-dir", "' '"] },
         { ["--data-dir", "/dev/null"], ["--data-dir", "'/dev/null'", "not a folder"] },
         { ["--nonsense"], ["--nonsense"] },
+        { ["--bot", "--headless", "--hold-speed", "--scene", "Level1"], ["--hold-speed", "--headless"] },
+        { ["--bot", "--headless", "--scene", "Level1", "--plan", "NoSuch"], ["--plan", "'NoSuch'", "strong"] },
+        { ["--bot", "--headless", "--scene", "Level1", "--plan"], ["--plan", "needs a plan name"] },
+        { ["--bot", "--headless", "--scene", "Lab"], ["--scene", "'Lab'", "no plan"] },
     };
 
     [Theory]
