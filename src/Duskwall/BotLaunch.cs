@@ -5,6 +5,7 @@ using Duskwall.Engine.Audio;
 using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Input;
+using Duskwall.Engine.Platform;
 using Duskwall.Game.Bot;
 
 namespace Duskwall;
@@ -15,7 +16,8 @@ namespace Duskwall;
 /// seconds, wall seconds and the wall seconds of the battle alone (playSeconds). Headless it runs as fast
 /// as the machine allows; in the window it plays at the real frame rate and the window closes when the
 /// battle ends. The game's own messages go to the error stream, so the standard output holds that line
-/// only. It plays from a fresh progress (a temporary data folder, removed after) unless --data-dir is given.
+/// only. It plays from a fresh progress (a temporary data folder, removed after) holding the plan's progress
+/// (skills, hero, title, pet, artefact) unless --data-dir is given.
 /// Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start or the window closed first.
 /// </summary>
 public static class BotLaunch
@@ -56,7 +58,7 @@ public static class BotLaunch
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         try
         {
-            return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window);
+            return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window, freshProgress: scratch is not null);
         }
         finally
         {
@@ -65,7 +67,7 @@ public static class BotLaunch
         }
     }
 
-    private static int RunWith(LaunchSettings settings, string sceneName, BotPlan plan, bool holdSpeed, WindowSettings window)
+    private static int RunWith(LaunchSettings settings, string sceneName, BotPlan plan, bool holdSpeed, WindowSettings window, bool freshProgress)
     {
         var limit = settings.Seconds ?? DefaultTimeLimit;
         BotOutcome Play(IBotHost host) => new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit);
@@ -76,6 +78,9 @@ public static class BotLaunch
         BotRun run;
         try
         {
+            // The fresh progress holds what the plan assumes a player owns by this level.
+            if (freshProgress && settings.DataDir is { } directory)
+                BotProgressFile.WriteFresh(directory, plan.Progress, DateTime.Today, new ConsoleLog());
             run = settings.Headless ? Headless(settings, sceneName, Play) : InWindow(settings, window, Play);
         }
         finally

@@ -29,8 +29,20 @@ public sealed record StartStep(int Line) : BotStep(Line);
 /// <summary>Do nothing for a number of game seconds.</summary>
 public sealed record WaitStep(int Line, float Seconds) : BotStep(Line);
 
-/// <summary>How the bot plays one level: its steps, and whether it calls waves early when it may.</summary>
-public sealed record BotPlan(string Name, bool CallWavesEarly, IReadOnlyList<BotStep> Steps);
+/// <summary>
+/// What a player would own on reaching the level: the skills bought (tower names such as "L2_Archer" are
+/// skills too), the hero chosen, the title worn, the pet and the artefact equipped ("" for none).
+/// </summary>
+public sealed record BotProgress(IReadOnlyList<string> Skills, string Hero, string Title, string Pet, string Artefact)
+{
+    public static readonly BotProgress Fresh = new([], "Jeanne", "novice", "", "");
+}
+
+/// <summary>How the bot plays one level: the progress it starts from, its steps, and whether it calls waves early when it may.</summary>
+public sealed record BotPlan(string Name, bool CallWavesEarly, IReadOnlyList<BotStep> Steps)
+{
+    public BotProgress Progress { get; init; } = BotProgress.Fresh;
+}
 
 /// <summary>A mistake in a plan file, with the file, line and column at fault.</summary>
 public sealed class BotPlanException(string message) : Exception(message);
@@ -39,6 +51,7 @@ public sealed class BotPlanException(string message) : Exception(message);
 /// Reads a level's plan file (content/bot/LEVEL.yaml): a mapping from plan name to a plan.
 /// <code>
 /// strong:
+///   progress: { skills: [L2_Archer, P_DansLeMille], hero: Hilda, title: novice, pet: p_Wolf, artefact: a_bow }
 ///   callWavesEarly: true
 ///   steps:
 ///     - build: { place: Place5, tower: L1_Archer }
@@ -77,6 +90,7 @@ public static class BotPlanReader
         if (planNode is not YamlMappingNode plan)
             throw Error(file, planNode, $"plan '{planName}' must be a mapping with 'steps'");
         var callEarly = false;
+        var progress = BotProgress.Fresh;
         List<BotStep> steps = [];
         foreach (var (keyNode, value) in plan.Children)
         {
@@ -86,17 +100,47 @@ public static class BotPlanReader
                 case "callWavesEarly":
                     callEarly = Bool(file, value);
                     break;
+                case "progress":
+                    progress = Progress(file, value);
+                    break;
                 case "steps":
                     if (value is not YamlSequenceNode list)
                         throw Error(file, value, "'steps' must be a list");
                     steps.AddRange(list.Children.Select(s => Step(file, s)));
                     break;
                 default:
-                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected callWavesEarly, steps)");
+                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected progress, callWavesEarly, steps)");
             }
         }
-        return new BotPlan(planName, callEarly, steps);
+        return new BotPlan(planName, callEarly, steps) { Progress = progress };
     }
+
+    private static BotProgress Progress(string file, YamlNode node)
+    {
+        if (node is not YamlMappingNode fields)
+            throw Error(file, node, "'progress' needs a mapping such as { skills: [L2_Archer], hero: Hilda, title: novice, pet: p_Wolf, artefact: a_bow }");
+        var progress = BotProgress.Fresh;
+        foreach (var (keyNode, value) in fields.Children)
+        {
+            var key = ((YamlScalarNode)keyNode).Value;
+            string Name() => value is YamlScalarNode { Value: { } s } ? s : throw Error(file, value, $"'{key}' must be a name");
+            progress = key switch
+            {
+                "skills" => progress with { Skills = Names(file, value) },
+                "hero" => progress with { Hero = Name() is { Length: > 0 } hero ? hero : throw Error(file, value, "'hero' must name a hero") },
+                "title" => progress with { Title = Name() is { Length: > 0 } title ? title : throw Error(file, value, "'title' must name a title") },
+                "pet" => progress with { Pet = Name() },
+                "artefact" => progress with { Artefact = Name() },
+                _ => throw Error(file, keyNode, $"unknown key '{key}' in 'progress' (expected skills, hero, title, pet, artefact)"),
+            };
+        }
+        return progress;
+    }
+
+    private static List<string> Names(string file, YamlNode node) =>
+        node is YamlSequenceNode list
+            ? [.. list.Children.Select(n => n is YamlScalarNode { Value: { Length: > 0 } s } ? s : throw Error(file, n, "expected a name"))]
+            : throw Error(file, node, "expected a list of names, as [L2_Archer, P_DansLeMille]");
 
     private static BotStep Step(string file, YamlNode node)
     {

@@ -126,8 +126,9 @@ public sealed class BotPlayer
                     return;
                 }
                 WaitUntil(() => Gold() >= price, going);
-                Ring(step, build.Place, going, icon => OffersTemplate(icon, build.Tower), $"no icon to build {build.Tower}",
-                    place => place.FindChild(build.Tower) is not null);
+                if (Ring(step, build.Place, going, icon => OffersTemplate(icon, build.Tower), $"no icon to build {build.Tower}",
+                    place => place.FindChild(build.Tower) is not null))
+                    log($"bot: {build.Tower} on {build.Place} at {World.Time.GameTime:0.0} s (wave {wavesStarted})");
                 break;
             case SellStep sell:
                 Ring(step, sell.Place, going, icon => icon.Name == "SellAction", "no sell icon",

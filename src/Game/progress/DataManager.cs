@@ -20,8 +20,11 @@ public class DataManager : Component
     public GameProgressData progress = null!;
     public GameConfigurations configs = new();
     public DataVersion dataVersion = new(CURRENT_MAJOR_VERSION, 0);
-    public string dataVersionFile = "/DataVersion.dat";
-    public string gameProgressFile = "/GameProgress.dat";
+    public const string DataVersionFileName = "/DataVersion.dat";
+    public const string GameProgressFileName = "/GameProgress.dat";
+
+    public string dataVersionFile = DataVersionFileName;
+    public string gameProgressFile = GameProgressFileName;
     public string gameConfigsFile = "/GameConfigs.dat";
 
     private SaveFileStore store = null!;

@@ -1,0 +1,43 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Rendering;
+using Duskwall.Game.Core;
+using Duskwall.Game.Meta;
+using Duskwall.Game.Story;
+
+namespace Duskwall.Game.Levels;
+
+/// <summary>
+/// A barricade across a shortcut. When wave <see cref="openAtWave"/> starts (counted from 1, as the wave
+/// counter shows it) the horde breaks it: the news poster says so, the barricade is gone, and from then on
+/// its spawners send their enemies down <see cref="shortcut"/>. Removed any other way in play (a nightmare
+/// card), it opens the shortcut too. Enemies already on their way keep their road.
+/// </summary>
+public sealed class Barricade : Component
+{
+    public int openAtWave = 1;
+    public Pathway? shortcut;
+    public List<SpawnPoint> spawners = [];
+    public ObjectTemplate? breakFx;
+
+    protected override void OnEnable() => EventManager.StartListening(EventNames.WaveStart, WaveStart);
+
+    protected override void OnDisable() => EventManager.StopListening(EventNames.WaveStart, WaveStart);
+
+    public void WaveStart(SceneObject? obj, string? param)
+    {
+        if (SpawnPoint.ParseIndex(param) + 1 != openAtWave)
+            return;
+        World.FindObjectOfType<UmbraneNews>()?.DisplayNews(GetComponent<SpriteRenderer>()?.sprite, I18nKeys.BarricadeTitle, I18nKeys.BarricadeBroken);
+        if (breakFx is not null)
+            World.Instantiate(breakFx, Owner.Position, Owner.Rotation);
+        World.Destroy(Owner);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (World.IsQuitting || Owner.Scene is { IsUnloading: true } || shortcut is null)
+            return;
+        foreach (var spawner in spawners)
+            spawner.path = shortcut;
+    }
+}
