@@ -12,7 +12,7 @@ namespace Duskwall;
 
 /// <summary>
 /// `--bot --scene Level1 [--headless] [--plan weak] [--hold-speed]`: the bot plays the level from its plan
-/// (content/bot/LEVEL.yaml) and prints one JSON line: scene, plan, result, lives left, macarons, game
+/// (content/bot/LEVEL.yaml) and prints one JSON line: scene, plan, result, lives left, macarons, gold left, game
 /// seconds, wall seconds and the wall seconds of the battle alone (playSeconds). Headless it runs as fast
 /// as the machine allows; in the window it plays at the real frame rate and the window closes when the
 /// battle ends. The game's own messages go to the error stream, so the standard output holds that line
@@ -96,6 +96,7 @@ public static class BotLaunch
             ["result"] = outcome.Result,
             ["lives"] = outcome.Lives,
             ["macarons"] = outcome.Macarons,
+            ["gold"] = outcome.Gold,
             ["gameSeconds"] = Math.Round(outcome.GameSeconds, 2),
             ["wallSeconds"] = Math.Round(clock.Elapsed.TotalSeconds, 3),
             // The battle alone, without loading the content and the art: the speed of the simulation.

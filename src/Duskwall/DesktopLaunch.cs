@@ -2,12 +2,12 @@ using Duskwall.Engine;
 using Duskwall.Engine.Desktop;
 using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Desktop.Audio;
-using Duskwall.Engine.Platform;
-using Duskwall.Engine.Rendering;
 using Duskwall.Engine.Desktop.Diagnostics;
 using Duskwall.Engine.Desktop.Drawing;
 using Duskwall.Engine.Desktop.Sample;
 using Duskwall.Engine.Input;
+using Duskwall.Engine.Platform;
+using Duskwall.Engine.Rendering;
 using Duskwall.Game.Core;
 
 namespace Duskwall;

@@ -1,5 +1,5 @@
-using Duskwall.Engine.UI;
 using Duskwall.Engine.Platform;
+using Duskwall.Engine.UI;
 using FontStashSharp;
 
 namespace Duskwall.Engine.Desktop.Text;

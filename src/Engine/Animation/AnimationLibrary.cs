@@ -1,5 +1,6 @@
 using Duskwall.Engine.Content;
 
+#pragma warning disable RS0030 // animation content is read from the content folder here
 namespace Duskwall.Engine.Animation;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Duskwall.Engine.Audio.Synthesis;
 
+#pragma warning disable RS0030 // times the sound synthesis for the start-up log, outside any battle
 namespace Duskwall.Engine.Audio;
 
 /// <summary>

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // writes the WAV files the sound report tool asks for
 namespace Duskwall.Engine.Audio;
 
 /// <summary>Writes a clip take as a 16-bit PCM WAV file (for listening to and checking the synthesis).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 
+#pragma warning disable RS0030 // scenes and templates are read from the content folder here
 namespace Duskwall.Engine.Content;
 
 /// <summary>

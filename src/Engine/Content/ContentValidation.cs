@@ -1,6 +1,7 @@
 using System.Reflection;
 using Duskwall.Engine.Platform;
 
+#pragma warning disable RS0030 // the content check looks for the content folder
 namespace Duskwall.Engine.Content;
 
 /// <summary>

@@ -39,8 +39,15 @@ internal sealed class ObjectSpec
     {
         var copy = new ObjectSpec
         {
-            Name = Name, Where = Where, Parent = parent, Tag = Tag, Layer = Layer, Active = Active,
-            Position = Position, Rotation = Rotation, Scale = Scale,
+            Name = Name,
+            Where = Where,
+            Parent = parent,
+            Tag = Tag,
+            Layer = Layer,
+            Active = Active,
+            Position = Position,
+            Rotation = Rotation,
+            Scale = Scale,
         };
         map[this] = copy;
         foreach (var c in Components)

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // translations are read from the content folder here
 namespace Duskwall.Engine.Localization;
 
 /// <summary>The strings of one language, read from one PO file.</summary>

@@ -18,8 +18,12 @@ internal readonly struct WorldShape
 
     public static WorldShape Circle(Vector2 center, float radius) => new()
     {
-        Kind = ShapeKind.Circle, Center = center, Radius = radius, Cos = 1f,
-        Min = center - new Vector2(radius), Max = center + new Vector2(radius),
+        Kind = ShapeKind.Circle,
+        Center = center,
+        Radius = radius,
+        Cos = 1f,
+        Min = center - new Vector2(radius),
+        Max = center + new Vector2(radius),
     };
 
     public static WorldShape Box(Vector2 center, Vector2 half, float degrees)
@@ -28,8 +32,13 @@ internal readonly struct WorldShape
         var extent = new Vector2(half.X * MathF.Abs(cos) + half.Y * MathF.Abs(sin), half.X * MathF.Abs(sin) + half.Y * MathF.Abs(cos));
         return new WorldShape
         {
-            Kind = ShapeKind.Box, Center = center, HalfSize = half, Cos = cos, Sin = sin,
-            Min = center - extent, Max = center + extent,
+            Kind = ShapeKind.Box,
+            Center = center,
+            HalfSize = half,
+            Cos = cos,
+            Sin = sin,
+            Min = center - extent,
+            Max = center + extent,
         };
     }
 

@@ -80,8 +80,13 @@ public sealed class DrawList
     public void Text(string text, string font, float size, Vector2 baselineLeft, Color color, TextStyle style = TextStyle.None) =>
         commands.Add(new DrawCommand
         {
-            Kind = DrawKind.Text, Text = text, Font = font, FontSize = size,
-            Transform = Matrix3x2.CreateTranslation(baselineLeft), Color = color, Style = style,
+            Kind = DrawKind.Text,
+            Text = text,
+            Font = font,
+            FontSize = size,
+            Transform = Matrix3x2.CreateTranslation(baselineLeft),
+            Color = color,
+            Style = style,
         });
 
     /// <summary>Clips what follows to a rectangle of the pass's space, inside any clip already set.</summary>

@@ -49,10 +49,19 @@ public static class RichText
 {
     private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["black"] = Color.Black, ["white"] = Color.White, ["red"] = Color.Red, ["green"] = Color.Green,
-        ["blue"] = Color.Blue, ["yellow"] = Color.Yellow, ["orange"] = new(1f, 0.5f, 0f),
-        ["purple"] = new(0.63f, 0.13f, 0.94f), ["grey"] = Color.Gray, ["gray"] = Color.Gray,
-        ["cyan"] = new(0f, 1f, 1f), ["magenta"] = new(1f, 0f, 1f), ["lightblue"] = new(0.68f, 0.85f, 0.9f),
+        ["black"] = Color.Black,
+        ["white"] = Color.White,
+        ["red"] = Color.Red,
+        ["green"] = Color.Green,
+        ["blue"] = Color.Blue,
+        ["yellow"] = Color.Yellow,
+        ["orange"] = new(1f, 0.5f, 0f),
+        ["purple"] = new(0.63f, 0.13f, 0.94f),
+        ["grey"] = Color.Gray,
+        ["gray"] = Color.Gray,
+        ["cyan"] = new(0f, 1f, 1f),
+        ["magenta"] = new(1f, 0f, 1f),
+        ["lightblue"] = new(0.68f, 0.85f, 0.9f),
     };
 
     public static List<RichRun> Parse(string? text)

@@ -1,9 +1,8 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Audio;
 using Duskwall.Game.Core;
-using Duskwall.Game.Progress;
-
 using Duskwall.Game.Heroes;
+using Duskwall.Game.Progress;
 using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.Audio;

@@ -12,7 +12,7 @@ using Duskwall.Game.Progress;
 namespace Duskwall.Game.Bot;
 
 /// <summary>How a bot's battle ended.</summary>
-public sealed record BotOutcome(string Scene, string Plan, string Result, int Lives, int Macarons, double GameSeconds, bool TimedOut);
+public sealed record BotOutcome(string Scene, string Plan, string Result, int Lives, int Macarons, int Gold, double GameSeconds, bool TimedOut);
 
 /// <summary>
 /// Plays a level the way a person does: it only taps the screen (build places, the icons of their
@@ -79,7 +79,7 @@ public sealed class BotPlayer
         var lives = manager?.beforeLooseCounter ?? 0;
         var won = result == "Victory";
         var macarons = won ? LevelResults.ComputeScore(scene, startLives, lives.ToString(System.Globalization.CultureInfo.InvariantCulture)) : 0;
-        return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, result is null ? World.Time.GameTime : endedAt, result is null);
+        return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, Gold(), result is null ? World.Time.GameTime : endedAt, result is null);
     }
 
     /// <summary>The battle's own time of its end (a fixed step's), not the frame the bot saw it in.</summary>

@@ -5,12 +5,11 @@ using Duskwall.Engine.Audio;
 using Duskwall.Engine.UI;
 using Duskwall.Game.AI;
 using Duskwall.Game.Audio;
+using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 using Duskwall.Game.SkillsTree;
 using Duskwall.Game.Towers;
-
-using Duskwall.Game.BattleUi;
 
 namespace Duskwall.Game.Heroes;
 

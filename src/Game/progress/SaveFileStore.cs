@@ -1,5 +1,6 @@
 using Duskwall.Engine.Platform;
 
+#pragma warning disable RS0030 // the save store is the one service that reads and writes save files
 namespace Duskwall.Game.Progress;
 
 /// <summary>

@@ -28,7 +28,9 @@ public class DrawingTests
             var obj = F.Make(name, x, y, logged: false);
             return (SpriteRenderer)obj.AddComponent(new SpriteRenderer
             {
-                sprite = sprite ?? new Sprite(name, new Vector2(100, 100)), sortingLayerName = layer, sortingOrder = order,
+                sprite = sprite ?? new Sprite(name, new Vector2(100, 100)),
+                sortingLayerName = layer,
+                sortingOrder = order,
             });
         }
 

@@ -22,7 +22,11 @@ public class TextRendererTests
         TextAlignment alignment = TextAlignment.Center, SceneObject? parent = null) =>
         (TextRenderer)f.Make(text, x, y, parent: parent, logged: false).AddComponent(new TextRenderer
         {
-            text = text, size = size, sortingLayerName = layer, alignment = alignment, font = "Cinzel",
+            text = text,
+            size = size,
+            sortingLayerName = layer,
+            alignment = alignment,
+            font = "Cinzel",
         });
 
     private List<DrawCommand> Render()

@@ -13,7 +13,7 @@ public static class UnitTemplates
 
     public static void AddTo(GameWorld game)
     {
-        var source = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(AiBehavior).Assembly], game.Services);
+        var source = ShippedContent.Open(game.Services);
         foreach (var name in Names)
         {
             Assert.Empty(source.TemplateErrors(name));

@@ -129,7 +129,7 @@ public sealed class UnitAnimationTests
         public Build()
         {
             AddAnimations(Game);
-            Shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(Tower).Assembly], Game.Services);
+            Shipped = ShippedContent.Open(Game.Services);
             Game.Content.AddTemplate(Shipped.FindTemplate(Tower.CONSTRUCTION_TEMPLATE)!);
             Game.Host.SetScreenSize(1920, 1080);
             var fixture = new TowerFixture(Game, gold: 10_000);

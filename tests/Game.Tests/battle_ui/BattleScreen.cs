@@ -3,10 +3,10 @@ using Duskwall.Engine;
 using Duskwall.Engine.Physics;
 using Duskwall.Engine.Rendering;
 using Duskwall.Engine.UI;
+using Duskwall.Game.AI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Cameras;
 using Duskwall.Game.Core;
-using Duskwall.Game.AI;
 using Duskwall.Game.Progress;
 using Duskwall.Game.Towers;
 

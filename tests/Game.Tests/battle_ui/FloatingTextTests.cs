@@ -16,7 +16,7 @@ internal static class ShippedTexts
 {
     public static SceneObject TextManagerObject(GameWorld game)
     {
-        var shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(DamageTaker).Assembly], game.Services);
+        var shipped = ShippedContent.Open(game.Services);
         ObjectTemplate Load(string name)
         {
             Assert.Empty(shipped.TemplateErrors(name));

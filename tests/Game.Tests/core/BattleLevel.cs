@@ -1,8 +1,8 @@
-using Duskwall.Game.AI;
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Physics;
 using Duskwall.Engine.UI;
+using Duskwall.Game.AI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Meta;

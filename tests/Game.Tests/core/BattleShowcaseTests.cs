@@ -35,7 +35,7 @@ public class BattleShowcaseTests
 
     private static void UseShippedTemplates(GameWorld game, params string[] names)
     {
-        var shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(DamageTaker).Assembly], game.Services);
+        var shipped = ShippedContent.Open(game.Services);
         foreach (var name in names)
         {
             Assert.Empty(shipped.TemplateErrors(name));

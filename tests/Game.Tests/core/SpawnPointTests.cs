@@ -1,7 +1,7 @@
-using Duskwall.Game.AI;
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
+using Duskwall.Game.AI;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 

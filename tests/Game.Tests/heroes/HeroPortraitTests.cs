@@ -1,8 +1,8 @@
-using Duskwall.Game.Tests.Core;
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Game.AI;
 using Duskwall.Game.Heroes;
+using Duskwall.Game.Tests.Core;
 using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.Tests.Heroes;

@@ -13,7 +13,7 @@ public class ShippedHeroesTests
 {
     private static ObjectTemplate Shipped(GameWorld game, string name)
     {
-        var shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(DamageTaker).Assembly], game.Services);
+        var shipped = ShippedContent.Open(game.Services);
         Assert.Empty(shipped.TemplateErrors(name));
         var template = shipped.FindTemplate(name)!;
         game.Content.AddTemplate(template);

@@ -28,8 +28,15 @@ public class LevelPictureTests
             var picture = new SceneObject("LevelPicture");
             picture.AddComponent(new LevelPicture
             {
-                size = new Vector2(16, 9), seed = seed, grass = Tile, road = Tile,
-                forest = [Tree], scatter = [Tree], roadside = [Tree], forestCount = 40, scatterCount = 30,
+                size = new Vector2(16, 9),
+                seed = seed,
+                grass = Tile,
+                road = Tile,
+                forest = [Tree],
+                scatter = [Tree],
+                roadside = [Tree],
+                forestCount = 40,
+                scatterCount = 30,
             });
             picture.AddChild(new SceneObject(LevelPicture.GroundName)).AddComponent(new SpriteRenderer { sprite = Tile });
             return [path, places, picture];

@@ -35,7 +35,7 @@ public class TowerLinesTests
 
     private static Battle Start(GameWorld game)
     {
-        var shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(Tower).Assembly], game.Services);
+        var shipped = ShippedContent.Open(game.Services);
         game.Content.AddTemplate(shipped.FindTemplate(Tower.CONSTRUCTION_TEMPLATE)!);
         game.Host.SetScreenSize(1920, 1080);
         var fixture = new TowerFixture(game, gold: 100_000);
@@ -100,6 +100,26 @@ public class TowerLinesTests
     }
 
     [Fact]
+    public void A_towers_total_cost_is_its_line_s_prices_added_up_and_the_bench_s_tier_two_golds_match_it()
+    {
+        using var game = new GameWorld();
+        var shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(Tower).Assembly], game.Services);
+        Price PriceOf(string name) => game.World.Instantiate(shipped.FindTemplate(name)!).GetComponent<Price>()!;
+        foreach (var line in Lines)
+        {
+            var spent = 0;
+            foreach (var name in line.Split('/'))
+            {
+                var price = PriceOf(name);
+                spent += price.price;
+                Assert.True(spent == price.totalCost, $"{name}: totalCost {price.totalCost}, its line's prices add up to {spent}");
+            }
+        }
+        foreach (var (name, gold) in LabCreature.TIER_TWO_GOLDS)
+            Assert.True(gold == PriceOf(name).totalCost, $"the bench scores {name} by {gold} gold, it costs {PriceOf(name).totalCost} in all");
+    }
+
+    [Fact]
     public void Every_line_is_built_upgraded_to_tier_three_and_its_skill_used()
     {
         using var game = new GameWorld();
@@ -141,7 +161,7 @@ public class TowerLinesTests
                     Assert.True(before.X - enemy.Position.X > 1.9f, $"{before} -> {enemy.Position}");
                     break;
                 case "L3_LameNoire":
-                    Assert.True(battle.Fixture.Ui.GetGold() >= gold + 15);
+                    Assert.True(battle.Fixture.Ui.GetGold() >= gold + 2); // the marked dagger pays 2
                     break;
                 default:
                     Assert.True(enemy.GetComponent<DamageTaker>()!.currentHitpoints < health, tower.Owner.Name);
@@ -182,7 +202,7 @@ public class TowerLinesTests
         TowerFixture.Click(fort.Owner);
         TowerFixture.UiClick(fort.actions.FindChild("Ring/SellAction"));
         game.Host.Step();
-        Assert.Equal(gold + 62, battle.Fixture.Ui.GetGold()); // 0.7 x 90 is 62.999... in double precision
+        Assert.Equal(gold + 6, battle.Fixture.Ui.GetGold()); // 70 % of 9, truncated
         Assert.Equal("L0", TowerFixture.TowerOn(place)!.Owner.Name);
         Assert.Empty(rally.activeDefenders);
     }

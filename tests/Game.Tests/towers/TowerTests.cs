@@ -2,8 +2,8 @@ using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
 using Duskwall.Game.AI;
-using Duskwall.Game.Heroes;
 using Duskwall.Game.Core;
+using Duskwall.Game.Heroes;
 using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.Tests.Towers;

@@ -3,6 +3,7 @@ using YamlDotNet.Core;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
 
+#pragma warning disable RS0030 // sound descriptions are read from the content folder here
 namespace Duskwall.Engine.Audio.Synthesis;
 
 /// <summary>A problem in a sound description, with the file and (when known) the line.</summary>

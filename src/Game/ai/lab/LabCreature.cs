@@ -16,6 +16,18 @@ public sealed class LabCreature : Component
     public const float REFERENCE_TIME = 34f;
     public const string MAGIC_TOWER = "L2_DemonHunter";
 
+    /// <summary>The tier-two towers' gold in all (tier one and tier two), that the bench divides their scores by.</summary>
+    public static readonly IReadOnlyDictionary<string, int> TIER_TWO_GOLDS = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        ["L2_DarkPriest"] = 21,
+        ["L2_LightPriest"] = 21,
+        ["L2_Assassin"] = 19,
+        ["L2_Tromblon"] = 19,
+        ["L2_Templier"] = 19,
+        ["L2_DemonHunter"] = 19,
+        ["L2_Archer"] = 20,
+    };
+
     public SceneObject? tower;
     public List<SceneObject> slaves = [];
     public DamageTaker? damageTaker;
@@ -28,16 +40,7 @@ public sealed class LabCreature : Component
     protected override void Start()
     {
         damageTaker ??= GetComponent<DamageTaker>();
-        golds = new Dictionary<string, int>(StringComparer.Ordinal)
-        {
-            ["L2_DarkPriest"] = 21,
-            ["L2_LightPriest"] = 21,
-            ["L2_Assassin"] = 19,
-            ["L2_Tromblon"] = 19,
-            ["L2_Templier"] = 19,
-            ["L2_DemonHunter"] = 19,
-            ["L2_Archer"] = 20,
-        };
+        golds = new Dictionary<string, int>(TIER_TWO_GOLDS, StringComparer.Ordinal);
     }
 
     protected override void Update()

@@ -16,6 +16,9 @@ public sealed class ButtonHandler : Component
 
     public void ButtonPressed(string buttonName) => StartSequence(Press(buttonName));
 
+    /// <summary>The kit's buttons: the event carries the button object's own name.</summary>
+    public void PressedByName() => ButtonPressed(Owner.Name);
+
     private IEnumerable<Wait> Press(string buttonName)
     {
         if (audioClip is not null && AudioManager.instance.Exists())

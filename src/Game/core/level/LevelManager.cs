@@ -1,8 +1,7 @@
 using Duskwall.Engine;
+using Duskwall.Game.AI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.SkillsTree;
-
-using Duskwall.Game.AI;
 
 namespace Duskwall.Game.Core;
 

@@ -1,12 +1,11 @@
 using System.Globalization;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
-using Duskwall.Game.Story;
+using Duskwall.Game.AI;
 using Duskwall.Game.Meta;
 using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
-
-using Duskwall.Game.AI;
+using Duskwall.Game.Story;
 
 namespace Duskwall.Game.Core;
 

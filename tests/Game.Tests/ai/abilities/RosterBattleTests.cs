@@ -13,7 +13,7 @@ public sealed class RosterBattleTests
 {
     private static ObjectTemplate Shipped(AiFixture f, string name)
     {
-        var shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(DamageTaker).Assembly], f.Game.Services);
+        var shipped = ShippedContent.Open(f.Game.Services);
         Assert.Empty(shipped.TemplateErrors(name));
         var template = shipped.FindTemplate(name)!;
         f.Game.Content.AddTemplate(template);

@@ -13,8 +13,7 @@ public sealed class RosterContentTests
 {
     private const string ENEMIES = "enemies/";
 
-    private static YamlContentSource Shipped() =>
-        new(ContentRoot.Locate(), [typeof(World).Assembly, typeof(DamageTaker).Assembly], Services.ForTests());
+    private static YamlContentSource Shipped() => ShippedContent.Open(Services.ForTests());
 
     public static TheoryData<string> Roster()
     {
