@@ -31,6 +31,9 @@ public sealed class BotPlayer
     private const double TapPatience = 3;
     private const int TapAttempts = 4;
 
+    /// <summary>What an enemy's curse leaves on a build place in place of its tower.</summary>
+    private const string RuinName = "TowerKilled(Clone)";
+
     private readonly IBotHost host;
     private readonly BotPlan plan;
     private readonly Action<string> log;
@@ -76,6 +79,11 @@ public sealed class BotPlayer
             Do(step, Going);
         }
         WaitUntil(() => false, Going);
+        if (result is null)
+            log("bot: still on the field at the time limit: " + string.Join(", ", World.FindObjectsOfType<SpawnPoint>()
+                .SelectMany(s => s.activeEnemies).Where(e => e.Exists()).Select(e => $"{e.Name} at ({e.Position.X:0.0}, {e.Position.Y:0.0})")));
+        foreach (var ruined in World.AllObjects().Where(o => LevelRules.IsBuildPlace(o) && o.FindChild(RuinName) is not null))
+            log($"bot: {ruined.Name} lost its tower to a curse");
         var lives = manager?.beforeLooseCounter ?? 0;
         var won = result == "Victory";
         var macarons = won ? LevelResults.ComputeScore(scene, startLives, lives.ToString(System.Globalization.CultureInfo.InvariantCulture)) : 0;

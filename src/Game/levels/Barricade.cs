@@ -27,6 +27,7 @@ public sealed class Barricade : Component
     {
         if (SpawnPoint.ParseIndex(param) + 1 != openAtWave)
             return;
+        Open();
         World.FindObjectOfType<UmbraneNews>()?.DisplayNews(GetComponent<SpriteRenderer>()?.sprite, I18nKeys.BarricadeTitle, I18nKeys.BarricadeBroken);
         if (breakFx is not null)
             World.Instantiate(breakFx, Owner.Position, Owner.Rotation);
@@ -35,7 +36,13 @@ public sealed class Barricade : Component
 
     protected override void OnDestroyed()
     {
-        if (World.IsQuitting || Owner.Scene is { IsUnloading: true } || shortcut is null)
+        if (!World.IsQuitting && Owner.Scene is not { IsUnloading: true })
+            Open();
+    }
+
+    private void Open()
+    {
+        if (shortcut is null)
             return;
         foreach (var spawner in spawners)
             spawner.path = shortcut;

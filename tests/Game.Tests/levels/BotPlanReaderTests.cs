@@ -47,6 +47,25 @@ public sealed class BotPlanReaderTests : IDisposable
             plan.Steps);
     }
 
+    [Fact]
+    public void A_plan_names_the_progress_it_starts_from_and_a_plan_without_one_starts_fresh()
+    {
+        var text = """
+            strong:
+              progress: { skills: [L2_Archer, P_DansLeMille], hero: Hilda, title: apprenti_ombre, pet: p_Wolf, artefact: a_bow }
+              steps: [start]
+            weak:
+              steps: [start]
+            """;
+
+        var strong = Read(text).Progress;
+        var weak = Read(text, "weak").Progress;
+
+        Assert.Equal(["L2_Archer", "P_DansLeMille"], strong.Skills);
+        Assert.Equal(("Hilda", "apprenti_ombre", "p_Wolf", "a_bow"), (strong.Hero, strong.Title, strong.Pet, strong.Artefact));
+        Assert.Same(BotProgress.Fresh, weak);
+    }
+
     [Theory]
     [InlineData("strong:\n  steps:\n    - biuld: { place: P }\n", ":3:7: unknown action 'biuld' (expected build, sell, rally, hero, start, wait)")]
     [InlineData("strong:\n  steps:\n    - build: { place: P }\n", ":3:14: 'build' needs 'tower'")]
@@ -54,7 +73,10 @@ public sealed class BotPlanReaderTests : IDisposable
     [InlineData("strong:\n  steps:\n    - rally: { place: P, to: [1] }\n", ":3:30: expected a point [x, y]")]
     [InlineData("strong:\n  steps:\n    - wait: soon\n", ":3:13: expected a number, zero or more")]
     [InlineData("strong:\n  callWavesEarly: maybe\n", ":2:19: expected true or false")]
-    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected callWavesEarly, steps)")]
+    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected progress, callWavesEarly, steps)")]
+    [InlineData("strong:\n  progress: { skills: L2_Archer }\n", ":2:23: expected a list of names, as [L2_Archer, P_DansLeMille]")]
+    [InlineData("strong:\n  progress: { hero: \"\" }\n", ":2:21: 'hero' must name a hero")]
+    [InlineData("strong:\n  progress: { heroes: Hilda }\n", ":2:15: unknown key 'heroes' in 'progress' (expected skills, hero, title, pet, artefact)")]
     [InlineData("weak:\n  steps: []\n", ": there is no plan 'strong' (the plans are weak)")]
     [InlineData("strong: [\n", ":2:1: malformed YAML")]
     public void Mistakes_name_the_file_line_and_column(string text, string message)
