@@ -4,6 +4,8 @@ using Duskwall.Engine;
 using Duskwall.Engine.Animation;
 using Duskwall.Engine.Audio;
 using Duskwall.Engine.Content;
+using Duskwall.Engine.Desktop.Art;
+using Duskwall.Engine.Desktop.Audio;
 using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Localization;
 using Duskwall.Engine.Platform;
@@ -39,7 +41,7 @@ public static class GameServices
         services.Set(sound);
         Game.AI.BattleLayers.Apply(services.Layers);
         var content = ContentDirectory;
-        RegisterAssets(services.Assets, content, log);
+        RegisterAssets(services.Assets, content, log, sound.IsAudible ? new SoundFileCache(Path.Combine(ArtCacheLocation.Resolve(), "sound")) : null);
         var i18n = Path.Combine(content, "i18n");
         var language = LanguageChoice.Resolve(settings.Lang, CultureInfo.CurrentUICulture, TranslationCatalog.ListLanguages(i18n));
         var localization = new LocalizationService(i18n, language, log);
@@ -48,25 +50,54 @@ public static class GameServices
         return services;
     }
 
-    /// <summary>Sound clips, animation clips and controllers, cinematic sequences (sprites come from the art step).</summary>
-    public static void RegisterAssets(AssetCatalog assets, string content, ILog log)
+    /// <summary>
+    /// Sound clips, animation clips and controllers, cinematic sequences (sprites come from the art step).
+    /// Sound descriptions are read on first use; with a device (a <paramref name="soundCache"/> is given)
+    /// the short clips are then made on a worker thread, from the cache when it holds them, so the first
+    /// play finds them ready, and music is made when first played; a run without a device synthesizes
+    /// nothing.
+    /// </summary>
+    public static void RegisterAssets(AssetCatalog assets, string content, ILog log, ISoundCache? soundCache = null)
     {
-        var sounds = SoundLibrary.LoadAsync(Path.Combine(content, "sound"));
+        var sounds = new Lazy<SoundLibrary>(() => OpenSounds(Path.Combine(content, "sound"), log, soundCache));
         assets.RegisterLoader<AudioClip>(
-            name => Library(sounds, log).TryGet(name, out var clip) ? clip : null,
-            () => Library(sounds, log).Names);
+            name => sounds.Value.TryGet(name, out var clip) ? clip : null,
+            () => sounds.Value.Names);
+        if (soundCache is not null)
+            _ = sounds.Value;
         AnimationLibrary.Register(assets, Path.Combine(content, "anims"));
         SequenceLibrary.Register(assets, Path.Combine(content, "sequences"));
     }
 
-    private static SoundLibrary Library(Task<SoundLibrary> loading, ILog log)
+    private static SoundLibrary OpenSounds(string directory, ILog log, ISoundCache? cache)
     {
-        var first = !loading.IsCompleted;
-        var library = loading.GetAwaiter().GetResult();
-        if (first)
-            foreach (var error in library.Errors)
-                log.Error(error.ToString());
+        var library = SoundLibrary.Load(directory, cache);
+        foreach (var error in library.Errors)
+            log.Error(error.ToString());
+        if (cache is not null)
+            Task.Run(() => MakeSounds(library, log));
         return library;
+    }
+
+    private static void MakeSounds(SoundLibrary library, ILog log)
+    {
+        try
+        {
+            library.MakeShortClips(maxSeconds: 10, threads: Environment.ProcessorCount / 4);
+        }
+        catch (AggregateException e)
+        {
+            log.Error($"Some sounds could not be made: {e.InnerException?.Message}");
+        }
+    }
+
+    /// <summary>The scenes of the content folder by name, sorted; none when there is no such folder.</summary>
+    public static List<string> SceneNames()
+    {
+        var folder = Path.Combine(ContentDirectory, "scenes");
+        return Directory.Exists(folder)
+            ? [.. Directory.EnumerateFiles(folder, "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)]
+            : [];
     }
 
     public static YamlContentSource CreateContent(Services services) =>

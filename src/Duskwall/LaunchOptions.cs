@@ -5,11 +5,14 @@ namespace Duskwall;
 /// <summary>The command line: every option of the program and what it starts.</summary>
 public sealed class LaunchOptions
 {
-    private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene (for example Level1) instead of the title screen." };
-    private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep the save files in this folder instead of the per-user data folder." };
+    private readonly Option<string?> scene = ValueOptions.Text("--scene", "Start in this scene (for example Level1) instead of the title screen.",
+        "a scene name", SceneProblem);
+    private readonly Option<string?> dataDir = ValueOptions.Text("--data-dir", "Keep the save files in this folder instead of the per-user data folder.",
+        "a folder", Engine.Platform.DataDirectory.Problem);
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window (tests, bots, benchmarks)." };
-    private readonly Option<double?> seconds = new("--seconds") { Description = "With --headless: game seconds to run before quitting." };
-    private readonly Option<int?> seed = new("--seed") { Description = "Seed the random numbers (repeatable runs)." };
+    private readonly Option<double?> seconds = ValueOptions.Number("--seconds", "With --headless: game seconds to run before quitting.",
+        "a number of seconds above zero", s => s > 0);
+    private readonly Option<int?> seed = ValueOptions.WholeNumber("--seed", "Seed the random numbers (repeatable runs).");
     private readonly WindowOptions window = new();
     private readonly Option<bool> logSound = new("--log-sound") { Description = "Without a window: write every sound the game plays to the log, one line each (to standard error with --bot)." };
     private readonly Option<bool> bot = new("--bot") { Description = "With --scene: let the bot play the level from its plan (in the window, or with --headless without one) and print the result as one JSON line." };
@@ -20,11 +23,6 @@ public sealed class LaunchOptions
 
     public RootCommand BuildCommand()
     {
-        seconds.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<double?>() is { } s && (s <= 0 || !double.IsFinite(s)))
-                r.AddError($"--seconds must be a positive number, not {s}.");
-        });
         lang.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } l && l is not ("en" or "fr"))
@@ -39,18 +37,32 @@ public sealed class LaunchOptions
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
         validate.SetAction(_ => ContentCheck.Run(Console.Out));
         root.Subcommands.Add(validate);
+        // Presence only: the values of options that failed to parse must not be asked for here.
         root.Validators.Add(r =>
         {
-            if (r.GetValue(plan) is not null && !r.GetValue(bot))
+            var botRun = r.GetResult(bot) is not null;
+            if (r.GetResult(plan) is not null && !botRun)
                 r.AddError("--plan needs --bot.");
-            if (r.GetValue(holdSpeed) && !r.GetValue(bot))
+            if (r.GetResult(holdSpeed) is not null && !botRun)
                 r.AddError("--hold-speed needs --bot.");
+            if (botRun && r.GetResult(scene) is null)
+                r.AddError("--bot needs --scene LEVEL.");
         });
         root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
             : result.GetValue(bot)
             ? BotLaunch.Run(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
             : Launch(Settings(result), window.Read(result)));
         return root;
+    }
+
+    /// <summary>A scene must be one of the content's (or the sample drawn in code); the message lists them.</summary>
+    private static string? SceneProblem(string name)
+    {
+        var scenes = GameServices.SceneNames();
+        if (scenes.Contains(name, StringComparer.Ordinal) || name == Engine.Desktop.Sample.SampleScene.SceneName)
+            return null;
+        return scenes.Count == 0 ? $"there are no scenes in {GameServices.ContentDirectory}"
+            : $"there is no such scene (the scenes are {string.Join(", ", scenes)})";
     }
 
     private LaunchSettings Settings(ParseResult result) => new(

@@ -7,14 +7,22 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = new LaunchOptions();
-        var root = options.BuildCommand();
-        var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
+        var parsed = new LaunchOptions().BuildCommand().Parse(args);
+        if (Refusal(parsed) is { } line)
         {
-            Console.Error.WriteLine($"duskwall: {parsed.Errors[0].Message} (see --help)");
+            Console.Error.WriteLine(line);
             return 2;
         }
         return parsed.Invoke();
+    }
+
+    /// <summary>The one line that refuses a bad command line, or null when it can run.</summary>
+    public static string? Refusal(ParseResult parsed)
+    {
+        if (parsed.Errors.Count == 0)
+            return null;
+        // An option's own complaint says more than the stray words it leaves behind.
+        var error = parsed.Errors.FirstOrDefault(e => e.SymbolResult is OptionResult or ArgumentResult) ?? parsed.Errors[0];
+        return $"duskwall: {error.Message} (see --help)";
     }
 }

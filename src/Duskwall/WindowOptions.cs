@@ -10,7 +10,8 @@ public sealed class WindowOptions
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless fullscreen (F11 toggles while playing)." };
     private readonly Option<string?> size = new("--size") { Description = "Window size WIDTHxHEIGHT in pixels, for example 1280x720." };
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG picture of the window to FILE after --after seconds, then quit." };
-    private readonly Option<double?> after = new("--after") { Description = "With --screenshot: seconds to run first (default 1)." };
+    private readonly Option<double?> after = ValueOptions.Number("--after", "With --screenshot: seconds to run first (default 1).",
+        "a number of seconds, zero or more", a => a >= 0);
     private readonly Option<string?> perfLog = new("--perf-log") { Description = "Write per-frame update and draw times to FILE (CSV); print the median and worst frame at exit." };
     private readonly Option<bool> benchDraw = new("--bench-draw") { Description = "Measure drawing 5,000 sprites through the engine against raw SpriteBatch, then quit." };
 
@@ -21,16 +22,11 @@ public sealed class WindowOptions
             if (r.GetValueOrDefault<string?>() is { } s && DesktopOptions.ParseSize(s, out var error) is null)
                 r.AddError(error!);
         });
-        after.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<double?>() is { } a && (a < 0 || !double.IsFinite(a)))
-                r.AddError($"--after must be a number of seconds, zero or more, not {a}.");
-        });
         root.Validators.Add(r =>
         {
-            if (r.GetValue(windowed) && r.GetValue(fullscreen))
+            if (r.GetResult(windowed) is not null && r.GetResult(fullscreen) is not null)
                 r.AddError("--windowed and --fullscreen cannot both be given.");
-            if (r.GetValue(after) is not null && r.GetValue(screenshot) is null)
+            if (r.GetResult(after) is not null && r.GetResult(screenshot) is null)
                 r.AddError("--after needs --screenshot FILE.");
         });
         root.Options.Add(windowed);

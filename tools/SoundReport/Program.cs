@@ -22,10 +22,11 @@ for (int i = 0; i < args.Length; i++)
 }
 
 var library = SoundLibrary.Load(soundDirectory);
+var synthesis = library.MakeAll();
 var errors = new List<SoundContentError>();
 var loops = SoundContent.ReadDirectory(soundDirectory, errors)
     .ToDictionary(d => d.Name, d => d is MusicDescription { Spec.Loop: true });
-Console.WriteLine($"{library.Count} clips synthesized in {library.SynthesisTime.TotalMilliseconds:0} ms");
+Console.WriteLine($"{library.Count} clips synthesized in {synthesis.TotalMilliseconds:0} ms");
 if (wavDirectory is not null)
     Directory.CreateDirectory(wavDirectory);
 

@@ -1,6 +1,6 @@
 // The pieces drawn for Duskwall without an outside source: interface frames, bars, dial, projectiles,
 // hit flash and the tileable ground textures. Same palette and outline weight as the imported art.
-import { Doc, palette } from './style.mjs';
+import { Doc, palette, shadow } from './style.mjs';
 
 const night = palette.night;
 
@@ -278,6 +278,34 @@ function ground({ base, blobs, seed, pebbles = 0, pebbleColor, blades = 0, blade
   };
 }
 
+/** The ring behind a skill node: a dark disc in a rim of the path's colour; thick for owned nodes. */
+function nodeFrame(rim, width = 7) {
+  return () => {
+    const doc = new Doc(160, 160);
+    doc.add(`<circle cx="80" cy="82" r="76" fill="${night}" opacity="0.5"/>`);
+    doc.add(`<circle cx="80" cy="80" r="75" fill="${night}"/>`);
+    doc.add(`<circle cx="80" cy="80" r="${72 - width / 2}" fill="${doc.radial(['#2a2430', '#0e0c12'], { cx: 0.4, cy: 0.35, r: 0.8 })}" stroke="${doc.linear([rim[0], rim[1]])}" stroke-width="${width}"/>`);
+    doc.add(`<circle cx="80" cy="80" r="${72 - width - 2}" fill="none" stroke="${night}" stroke-width="1.4"/>`);
+    doc.add(`<path d="M22 80 A58 58 0 0 1 80 22" fill="none" stroke="#ffffff" stroke-width="2" stroke-linecap="round" opacity="0.22"/>`);
+    return doc;
+  };
+}
+
+/** A soft halo around a node that can be bought now. */
+function nodeGlow() {
+  const doc = new Doc(200, 200);
+  doc.add(`<circle cx="100" cy="100" r="98" fill="${doc.radial([['#fff2b0', 0, 0], ['#ffd860', 0.62, 0], ['#ffd860', 0.78, 0.75], ['#ffb020', 1, 0]])}"/>`);
+  return doc;
+}
+
+/** The ring of the selected node: bright notched gold. */
+function nodeSelect() {
+  const doc = new Doc(184, 184);
+  doc.add(`<circle cx="92" cy="92" r="86" fill="none" stroke="${night}" stroke-width="9"/>`);
+  doc.add(`<circle cx="92" cy="92" r="86" fill="none" stroke="${doc.linear([palette.gold[0], palette.gold[1]])}" stroke-width="5" stroke-dasharray="22 9"/>`);
+  return doc;
+}
+
 export const drawn = {
   'ui/Panel': panel(palette.parchment, palette.parchment[2]),
   'ui/PanelDark': panel(['#3a3138', '#16121a'], palette.gold[2]),
@@ -302,6 +330,12 @@ export const drawn = {
   'ui/RangeCircle': rangeCircle,
   'ui/Divider': divider,
   'ring/Ring': actionRing,
+  'skills/Frame': nodeFrame(palette.iron),
+  'skills/FrameLight': nodeFrame(palette.lightPath),
+  'skills/FrameDark': nodeFrame(palette.shadowPath),
+  'skills/FrameOwned': nodeFrame(palette.gold, 13),
+  'skills/Glow': nodeGlow,
+  'skills/Select': nodeSelect,
   'defenders/RallyFlag': rallyFlag,
   'projectiles/Arrow': arrow({ shaft: palette.timber[0], head: palette.steel[1], fletch: '#e8e0d0' }),
   'projectiles/IceArrow': arrow({ shaft: '#bfe8ff', head: '#ffffff', fletch: '#7cc6ea', glow: '#7cd8ff' }),
@@ -315,6 +349,7 @@ export const drawn = {
   'projectiles/Dagger': dagger,
   'projectiles/Note': note,
   'effects/HitFlash': hitFlash,
+  'effects/Shadow': () => shadow({ size: 64 }),
   'terrain/Cross': graveCross,
   'terrain/Grass': ground({ base: '#3b4a2c', seed: 7, blobs: [['#4a5c34', 18, 8, 20, 0.6], ['#2e3a22', 14, 6, 16, 0.5]], blades: 90, bladeColor: '#6a8244' }),
   'terrain/GrassNightmare': ground({ base: '#2c2630', seed: 11, blobs: [['#3a2e3a', 18, 8, 20, 0.6], ['#1e1a22', 14, 6, 16, 0.5]], blades: 80, bladeColor: '#5a4660' }),

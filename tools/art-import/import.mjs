@@ -33,7 +33,7 @@ function icon(name) {
 function build(entry) {
   const glyph = icon(entry.icon);
   switch (entry.style) {
-    case 'token': return style.token(glyph, entry);
+    case 'figure': return style.figure(glyph, entry);
     case 'tower': return style.tower(glyph, entry);
     case 'buildPlace': return style.buildPlace(glyph);
     case 'construction': return style.construction(glyph);
@@ -115,7 +115,7 @@ function writeCredits(art, fontRecords) {
     '',
     `Silhouettes and glyphs come from the Game Icons set by ${iconAuthor} (https://game-icons.net),`,
     `licensed ${iconInfo.license.title} (${iconInfo.license.url}), taken from the npm package`,
-    `${iconPackage}@${iconVersion}. Each was recoloured, outlined and set on Duskwall's tokens, towers and frames.`,
+    `${iconPackage}@${iconVersion}. Each was recoloured, outlined and set on Duskwall's figures, towers and frames.`,
     '',
     '| sprite | icon | licence |',
     '|---|---|---|',

@@ -85,16 +85,19 @@ const n = (v) => Number(v.toFixed(2));
  * An imported icon placed in a box: a dark outline under a gradient fill, so that it reads on any ground.
  * The icons are 512 units square and already padded.
  */
-export function glyph(doc, icon, x, y, size, { fill = palette.bone, outline = palette.night, outlineWidth = 2.4, shadow = true, rotate = 0, flip = false } = {}) {
+export function glyph(doc, icon, x, y, size, { fill = palette.bone, outline = palette.night, outlineWidth = 2.4, shadow = true, rotate = 0, flip = false, stretch = 1 } = {}) {
   const k = size / 512;
+  // A stretched glyph is widened about its centre: the box keeps its height.
+  if (stretch !== 1) x -= (size * (stretch - 1)) / 2;
+  const ks = stretch === 1 ? k.toFixed(5) : `${(k * stretch).toFixed(5)} ${k.toFixed(5)}`;
   const body = icon.body.replaceAll(' fill="currentColor"', '');
   const paint = Array.isArray(fill) ? doc.linear(fill) : fill;
   const turn = rotate ? ` rotate(${rotate} 256 256)` : '';
   const mirror = flip ? ' translate(512 0) scale(-1 1)' : '';
-  const at = `translate(${n(x)} ${n(y)}) scale(${k.toFixed(5)})${turn}${mirror}`;
+  const at = `translate(${n(x)} ${n(y)}) scale(${ks})${turn}${mirror}`;
   const parts = [];
   if (shadow)
-    parts.push(`<g transform="translate(${n(x + size * 0.02)} ${n(y + size * 0.035)}) scale(${k.toFixed(5)})${turn}${mirror}" fill="${palette.night}" opacity="0.55">${body}</g>`);
+    parts.push(`<g transform="translate(${n(x + size * 0.02)} ${n(y + size * 0.035)}) scale(${ks})${turn}${mirror}" fill="${palette.night}" opacity="0.55">${body}</g>`);
   if (outlineWidth > 0)
     parts.push(`<g transform="${at}" fill="${outline}" stroke="${outline}" stroke-width="${n(outlineWidth / k)}" stroke-linejoin="round">${body}</g>`);
   parts.push(`<g transform="${at}" fill="${paint}">${body}</g>`);
@@ -106,37 +109,76 @@ function groundShadow(doc, cx, cy, rx, ry, opacity = 0.45) {
   doc.add(`<ellipse cx="${n(cx)}" cy="${n(cy)}" rx="${n(rx)}" ry="${n(ry)}" fill="${doc.radial([[palette.night, 0, opacity], [palette.night, 1, 0]])}"/>`);
 }
 
+/** Figures are drawn this much larger than their role size, so a unit reads at a glance on a 720p screen. */
+export const FIGURE_SCALE = 1.4;
+
 /**
- * A unit: a shaded round token whose rim tells the side (red enemies, blue defenders, gold heroes and pets,
- * pale blue freed spirits), with the unit's silhouette on it. Flying units float higher over a smaller shadow.
+ * A unit as a standing figure: its silhouette, large, on a ring at its feet whose colour and shape tell
+ * the side (enemies a solid red ring, defenders a dashed blue one, heroes a double gold one, pets a
+ * small gold one, freed spirits a dotted pale one; bosses add a crown of spikes). The figure faces right,
+ * so the game mirrors it to face where it walks. Flyers have no ring: they float over a separate ground
+ * shadow (effects/Shadow), with wings behind them when the icon has none. Broad figures (the armoured)
+ * are drawn wider than tall.
  */
-export function token(icon, { side = 'enemy', size = 60, ink, flying = false, boss = false, flip = false, iconScale = 1 } = {}) {
-  const doc = new Doc(size, size, { viewBox: '0 0 64 64', pivot: [0.5, flying ? 0.8 : 0.72] });
+export function figure(icon, { side = 'enemy', size: roleSize = 72, ink, flying = false, boss = false, flip = false, broad = false, wings = false, iconScale = 1 } = {}) {
+  const size = roleSize * FIGURE_SCALE;
+  const stretch = broad ? 1.22 : 1;
+  const w = Math.round(size * (broad ? 1.25 : 1) * (wings ? 1.35 : 1));
+  const doc = new Doc(w, size, { pivot: [0.5, flying ? 0.8 : 0.9] });
+  const cx = w / 2;
+  const feet = size * 0.9;
+  if (!flying) {
+    groundShadow(doc, cx, feet, size * 0.36 * stretch, size * 0.085, 0.55);
+    sideRing(doc, cx, feet, size * 0.3 * stretch, size * 0.075, side, boss);
+  }
+  if (wings) wingPair(doc, cx, size * 0.42, size * 0.62);
+  const box = size * 0.9 * iconScale;
+  const top = flying ? size * 0.78 - box * 0.9 : feet - box * 0.97;
+  glyph(doc, icon, cx - box / 2, top, box, { fill: ink ?? defaultInk(side), outlineWidth: size / 26, flip, stretch });
+  return doc;
+}
+
+function sideRing(doc, cx, cy, rx, ry, side, boss) {
   const look = palette[boss ? 'boss' : side];
-  const cy = flying ? 28 : 30;
-  if (flying) groundShadow(doc, 32, 61, 15, 2.8, 0.35);
-  else groundShadow(doc, 32, 59.5, 22, 4);
-  doc.add(`<circle cx="32" cy="${cy}" r="29.5" fill="${palette.night}"/>`);
+  const color = look.rim[0];
+  const ring = (r, width, dash = '') => {
+    doc.add(`<ellipse cx="${n(cx)}" cy="${n(cy)}" rx="${n(r * rx)}" ry="${n(r * ry)}" fill="none" stroke="${palette.night}" stroke-width="${n(width + 2)}"${dash}/>`);
+    doc.add(`<ellipse cx="${n(cx)}" cy="${n(cy)}" rx="${n(r * rx)}" ry="${n(r * ry)}" fill="none" stroke="${color}" stroke-width="${n(width)}"${dash}/>`);
+  };
   if (boss) {
-    // Bosses wear a crown of spikes around the rim.
     const spikes = [];
-    for (let i = 0; i < 12; i++) {
-      const a = (i / 12) * Math.PI * 2;
-      const p = (r, da) => `${n(32 + Math.cos(a + da) * r)},${n(cy + Math.sin(a + da) * r)}`;
-      spikes.push(`<polygon points="${p(27, -0.16)} ${p(32.5, 0)} ${p(27, 0.16)}" fill="${look.crown}" stroke="${palette.night}" stroke-width="0.8"/>`);
+    for (let i = 0; i < 14; i++) {
+      const a = (i / 14) * Math.PI * 2;
+      const p = (r, da) => `${n(cx + Math.cos(a + da) * rx * r)},${n(cy + Math.sin(a + da) * ry * r)}`;
+      spikes.push(`<polygon points="${p(1, -0.13)} ${p(1.32, 0)} ${p(1, 0.13)}" fill="${look.crown}" stroke="${palette.night}" stroke-width="1"/>`);
     }
     doc.add(...spikes);
-    doc.add(`<circle cx="32" cy="${cy}" r="28" fill="${palette.night}"/>`);
   }
-  doc.add(`<circle cx="32" cy="${cy}" r="28" fill="${doc.linear(look.rim)}"/>`);
-  if (side === 'hero' || boss)
-    doc.add(`<circle cx="32" cy="${cy}" r="25.6" fill="none" stroke="${palette.night}" stroke-width="0.9" opacity="0.8"/>`);
-  doc.add(`<circle cx="32" cy="${cy}" r="24.2" fill="${doc.radial([look.face[0], look.face[1]], { cx: 0.42, cy: 0.36, r: 0.7 })}"/>`);
-  doc.add(`<circle cx="32" cy="${cy}" r="24.2" fill="none" stroke="${palette.night}" stroke-width="1.4" opacity="0.9"/>`);
-  const box = 40 * iconScale;
-  glyph(doc, icon, 32 - box / 2, cy - box / 2, box, { fill: ink ?? defaultInk(side), outlineWidth: 2.2, flip });
-  // The shine of the light from the top left, over everything.
-  doc.add(`<path d="M${n(32 - 23)} ${cy} A23 23 0 0 1 ${n(32)} ${n(cy - 23)}" fill="none" stroke="#ffffff" stroke-width="2" stroke-linecap="round" opacity="0.22"/>`);
+  const width = Math.max(2, rx / 9);
+  switch (side) {
+    case 'defender': ring(1, width, ` stroke-dasharray="${n(rx / 3)} ${n(rx / 5)}"`); break;
+    case 'hero': ring(1, width); ring(0.72, width * 0.7); break;
+    case 'ally': ring(1, width, ` stroke-dasharray="${n(width)} ${n(width * 1.6)}" stroke-linecap="round"`); break;
+    default: ring(1, width);
+  }
+}
+
+/** Two leathery wings spread behind a flyer whose icon has none. */
+function wingPair(doc, cx, cy, span) {
+  const wing = (d) => {
+    const x = (v) => n(cx + d * v * span);
+    const y = (v) => n(cy + v * span);
+    return `M${x(0.08)} ${y(0)} Q${x(0.3)} ${y(-0.42)} ${x(0.95)} ${y(-0.3)} Q${x(0.78)} ${y(-0.08)} ${x(0.84)} ${y(0.06)} Q${x(0.62)} ${y(-0.02)} ${x(0.56)} ${y(0.14)} Q${x(0.38)} ${y(0.04)} ${x(0.3)} ${y(0.2)} Q${x(0.18)} ${y(0.1)} ${x(0.08)} ${y(0.12)} Z`;
+  };
+  const paint = doc.linear(['#5a5266', '#1e1a24']);
+  for (const d of [-1, 1])
+    doc.add(`<path d="${wing(d)}" fill="${paint}" stroke="${palette.night}" stroke-width="${n(span / 28)}" stroke-linejoin="round"/>`);
+}
+
+/** The shadow a flyer casts on the ground below it. */
+export function shadow({ size = 64 } = {}) {
+  const doc = new Doc(size, size / 4, { viewBox: `0 0 ${size} ${size / 4}` });
+  groundShadow(doc, size / 2, size / 8, size / 2, size / 8, 0.6);
   return doc;
 }
 

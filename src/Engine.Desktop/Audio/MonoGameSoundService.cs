@@ -248,6 +248,13 @@ public sealed class MonoGameSoundService : ISoundService
         {
             if (stream is null || Clip is null)
                 return;
+            // A track is made (or read from the cache) on a worker when first played, and comes in when it
+            // is ready: the frame never waits for it.
+            if (!Clip.IsMade)
+            {
+                Clip.MakeInBackground();
+                return;
+            }
             int frames = Clip.FrameCount;
             if (frames == 0)
             {

@@ -103,7 +103,7 @@ public sealed class DrawListRenderer : IDisposable
         var origin = m.Translation;
         var right = new Vector2(m.M11, m.M12) + origin;
         var up = new Vector2(m.M21, m.M22) + origin;
-        var color = Colors.Premultiplied(cmd.Color);
+        var color = cmd.Additive ? Colors.Additive(cmd.Color) : Colors.Premultiplied(cmd.Color);
         if (cmd.Sprite is null)
         {
             batch.Add(white, origin, right, up, 0, 0, 1, 1, color);

@@ -123,7 +123,8 @@ internal sealed class DesktopGame : Game
         }
         RunEngineFrame(width, height);
         if (app.World.Time.FrameCount == 1)
-            app.World.Log.Message($"First frame drawn {sinceStart.Elapsed.TotalMilliseconds:F0} ms after the window was asked for");
+            app.World.Log.Message($"First frame drawn {sinceStart.Elapsed.TotalMilliseconds:F0} ms after the window was asked for, "
+                + $"{(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the program started");
         base.Draw(gameTime);
     }
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Duskwall.Engine.Audio.Synthesis;
 
@@ -6,24 +5,21 @@ using Duskwall.Engine.Audio.Synthesis;
 namespace Duskwall.Engine.Audio;
 
 /// <summary>
-/// Every clip of content/sound, synthesized once when loaded (in parallel) and kept in memory.
-/// Descriptions with errors are left out and listed in <see cref="Errors"/>; the rest still load.
+/// Every clip of content/sound, read from its description at once and made on first use (or ahead, by
+/// <see cref="MakeAll"/> and <see cref="MakeShortClips"/>): a run that plays no sound synthesizes nothing. Descriptions with errors are
+/// left out and listed in <see cref="Errors"/>; the rest still load.
 /// </summary>
 public sealed class SoundLibrary
 {
     private readonly Dictionary<string, AudioClip> clips;
 
-    private SoundLibrary(Dictionary<string, AudioClip> clips, IReadOnlyList<SoundContentError> errors, TimeSpan synthesisTime)
+    private SoundLibrary(Dictionary<string, AudioClip> clips, IReadOnlyList<SoundContentError> errors)
     {
         this.clips = clips;
         Errors = errors;
-        SynthesisTime = synthesisTime;
     }
 
     public IReadOnlyList<SoundContentError> Errors { get; }
-
-    /// <summary>Wall-clock time spent reading and synthesizing.</summary>
-    public TimeSpan SynthesisTime { get; }
 
     public IEnumerable<string> Names => clips.Keys.Order(StringComparer.Ordinal);
 
@@ -35,31 +31,35 @@ public sealed class SoundLibrary
         ? clip
         : throw new KeyNotFoundException($"No sound named '{name}' (content/sound/effects or music).");
 
-    public static SoundLibrary Load(string soundDirectory)
+    /// <param name="cache">Where made clips are kept between starts; null makes every clip afresh.</param>
+    public static SoundLibrary Load(string soundDirectory, ISoundCache? cache = null)
     {
-        var watch = Stopwatch.StartNew();
         var errors = new List<SoundContentError>();
         var descriptions = SoundContent.ReadDirectory(soundDirectory, errors);
-        var rendered = new ConcurrentDictionary<string, AudioClip>(StringComparer.Ordinal);
-        var failures = new ConcurrentBag<SoundContentError>();
-        // Longest first, so the music tracks do not start last and hold up the end.
-        Parallel.ForEach(descriptions.OrderBy(d => d is MusicDescription ? 0 : 1), description =>
-        {
-            try
-            {
-                rendered[description.Name] = description.Render();
-            }
-            catch (ArgumentException e)
-            {
-                failures.Add(new SoundContentError(description.File, 0, e.Message));
-            }
-        });
-        errors.AddRange(failures.OrderBy(f => f.File, StringComparer.Ordinal));
         foreach (var group in descriptions.GroupBy(d => d.Name).Where(g => g.Count() > 1))
             errors.Add(new SoundContentError(group.Last().File, 0, $"a sound named '{group.Key}' exists in effects and in music"));
-        return new SoundLibrary(new Dictionary<string, AudioClip>(rendered, StringComparer.Ordinal), errors, watch.Elapsed);
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var description in descriptions)
+            clips[description.Name] = description.Clip(cache);
+        return new SoundLibrary(clips, errors);
     }
 
-    /// <summary>Loads on a worker thread; the host checks the task from its main loop.</summary>
-    public static Task<SoundLibrary> LoadAsync(string soundDirectory) => Task.Run(() => Load(soundDirectory));
+    /// <summary>Makes every clip not made yet, in parallel, the long music tracks first; returns the wall-clock time it took.</summary>
+    public TimeSpan MakeAll()
+    {
+        var watch = Stopwatch.StartNew();
+        Parallel.ForEach(clips.Values.OrderByDescending(c => c.FrameCount), clip => clip.Make());
+        return watch.Elapsed;
+    }
+
+    /// <summary>
+    /// Makes ahead the clips up to <paramref name="maxSeconds"/> long, on at most <paramref name="threads"/>
+    /// threads, so that the sounds of a battle are ready when first played while the start-up keeps the
+    /// rest of the machine. Longer clips (the music) are made when first played.
+    /// </summary>
+    public void MakeShortClips(double maxSeconds, int threads)
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
+        Parallel.ForEach(clips.Values.Where(c => c.Length <= maxSeconds), options, clip => clip.Make());
+    }
 }

@@ -43,6 +43,11 @@ public abstract class Component
 
     internal void Attach(SceneObject obj) => owner = obj;
 
+    /// <summary>The trigger reports this component's class answers.</summary>
+    internal Physics.TriggerInterest TriggerInterest => triggerInterest ??= Physics.TriggerInterests.Of(GetType());
+
+    private Physics.TriggerInterest? triggerInterest;
+
     public bool Enabled
     {
         get => enabled;

@@ -343,11 +343,33 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{current.Name}'.");
         component.Attach(this);
         components.Add(component);
+        triggerInterest = null;
         World?.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        triggerInterest = null;
+    }
+
+    /// <summary>The trigger reports any component of this object answers: contacts skip an object that answers none.</summary>
+    internal Physics.TriggerInterest TriggerInterest
+    {
+        get
+        {
+            if (triggerInterest is { } known)
+                return known;
+            var all = Physics.TriggerInterest.None;
+            foreach (var c in components)
+                all |= c.TriggerInterest;
+            triggerInterest = all;
+            return all;
+        }
+    }
+
+    private Physics.TriggerInterest? triggerInterest;
 
     public T? GetComponent<T>() where T : class
     {

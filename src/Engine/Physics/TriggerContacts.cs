@@ -184,17 +184,18 @@ internal sealed class TriggerContacts(PhysicsWorld physics, World world)
         }
     }
 
-    /// <summary>To every component of the collider's object, enabled or not, while the object is active.</summary>
+    /// <summary>To every component of the collider's object that answers the report, enabled or not, while the object is active.</summary>
     private void Send(Collider self, Collider other, Report report)
     {
         var obj = self.OwnerOrNull;
-        if (obj is null || obj.IsDestroyed || !obj.ActiveInHierarchy)
+        var wanted = report switch { Report.Enter => TriggerInterest.Enter, Report.Stay => TriggerInterest.Stay, _ => TriggerInterest.Exit };
+        if (obj is null || (obj.TriggerInterest & wanted) == 0 || obj.IsDestroyed || !obj.ActiveInHierarchy)
             return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed)
+            if (c.IsDestroyed || (c.TriggerInterest & wanted) == 0)
                 continue;
             try
             {

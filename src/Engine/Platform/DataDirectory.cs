@@ -23,6 +23,41 @@ public static class DataDirectory
         return Path.Combine(root, appIdentifier);
     }
 
+    /// <summary>
+    /// What keeps a folder from holding the save files (a file in its place or on its way, a name that is
+    /// no path, a folder that cannot be made), or null once it exists.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return "is no folder name";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"is not a path ({e.Message})";
+        }
+        for (var at = full; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at))
+                break;
+            if (File.Exists(at))
+                return at == full ? "is a file, not a folder" : $"cannot be a folder: {at} is a file";
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be made ({e.Message})";
+        }
+    }
+
     /// <summary>Makes sure the folder exists and returns its full path.</summary>
     public static string Prepare(string path)
     {

@@ -29,6 +29,7 @@ public enum DrawKind : byte { BeginPass, Quad, Line, Text, PushClip, PopClip }
 /// One drawing instruction. A quad draws the <see cref="Source"/> part (0..1, y up) of a sprite, or a
 /// plain colour when the sprite is null, onto the unit square mapped by <see cref="Transform"/> into the
 /// pass's space. Text is drawn with its baseline-left corner at <see cref="Transform"/>'s translation.
+/// An <see cref="Additive"/> quad adds its colour to what is below instead of covering it (a flash, a glow).
 /// </summary>
 public readonly struct DrawCommand
 {
@@ -44,6 +45,7 @@ public readonly struct DrawCommand
     public float FontSize { get; init; }
     public TextStyle Style { get; init; }
     public RectF Clip { get; init; }
+    public bool Additive { get; init; }
 }
 
 [Flags]
@@ -67,8 +69,8 @@ public sealed class DrawList
     public void BeginPass(Matrix3x2 toScreen) =>
         commands.Add(new DrawCommand { Kind = DrawKind.BeginPass, Transform = toScreen });
 
-    public void Quad(Sprite? sprite, Matrix3x2 unitToSpace, RectF source, Color color) =>
-        commands.Add(new DrawCommand { Kind = DrawKind.Quad, Sprite = sprite, Transform = unitToSpace, Source = source, Color = color });
+    public void Quad(Sprite? sprite, Matrix3x2 unitToSpace, RectF source, Color color, bool additive = false) =>
+        commands.Add(new DrawCommand { Kind = DrawKind.Quad, Sprite = sprite, Transform = unitToSpace, Source = source, Color = color, Additive = additive });
 
     /// <summary>An axis-aligned rectangle of plain colour or a whole sprite stretched over it.</summary>
     public void Rect(RectF rect, Color color, Sprite? sprite = null) =>

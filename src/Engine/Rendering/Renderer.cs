@@ -92,7 +92,8 @@ internal readonly record struct DrawKey(ulong Primary, long Sequence) : ICompara
 /// <summary>
 /// Draws a sprite at its object: hung on the sprite's pivot, sized by its pixels per unit, scaled,
 /// turned and moved with the object. A negative horizontal scale or <see cref="flipX"/> mirrors it;
-/// the colour tints it and its alpha is the opacity. Without a sprite nothing is drawn.
+/// the colour tints it and its alpha is the opacity; <see cref="flash"/> lifts it towards white (a hit).
+/// Without a sprite nothing is drawn.
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
@@ -100,6 +101,9 @@ public sealed class SpriteRenderer : Renderer
     public Color color = Color.White;
     public bool flipX;
     public bool flipY;
+
+    /// <summary>0 to 1: the picture's own light added over it twice, so its fill burns white and its outline stays dark.</summary>
+    public float flash;
 
     /// <summary>
     /// Moves the picture, not the object, in the object's own units (it turns and mirrors with it): an
@@ -146,7 +150,15 @@ public sealed class SpriteRenderer : Renderer
         return true;
     }
 
-    internal override void Emit(DrawList list, in Matrix3x2 transform) => list.Quad(sprite, transform, RectF.Unit, color);
+    internal override void Emit(DrawList list, in Matrix3x2 transform)
+    {
+        list.Quad(sprite, transform, RectF.Unit, color);
+        if (flash <= 0f)
+            return;
+        var light = new Color(1f, 1f, 1f, Math.Min(flash, 1f) * color.a);
+        list.Quad(sprite, transform, RectF.Unit, light, additive: true);
+        list.Quad(sprite, transform, RectF.Unit, light, additive: true);
+    }
 }
 
 /// <summary>

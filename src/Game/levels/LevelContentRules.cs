@@ -258,26 +258,3 @@ public sealed class LevelBarricadeRule : LevelRule
         }
     }
 }
-
-/// <summary>A barracks place's rally point stands on a road, where its soldiers can bar the way.</summary>
-public sealed class LevelRallyPointsRule : LevelRule
-{
-    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
-    {
-        var picture = All<LevelPicture>(roots).FirstOrDefault();
-        var half = (picture?.roadWidth ?? new LevelPicture().roadWidth) / 2;
-        var roads = All<Pathway>(roots).Select(RoadGeometry.Points).ToList();
-        if (roads.Count == 0)
-            return;
-        foreach (var place in LevelRules.BuildPlaces(roots))
-            foreach (var rally in place.FindChild(RallyPointName) is { } point ? [point] : Array.Empty<SceneObject>())
-            {
-                var d = roads.Min(r => RoadGeometry.DistanceTo(r, rally.Position2));
-                if (d > half)
-                    errors.Report(content.Where(place), $"the rally point of build place '{place.Name}' is {d:0.##} units from the nearest road's middle (at most {half:0.##}): its soldiers would stand off the road");
-            }
-    }
-
-    /// <summary>The child of a barracks place where its soldiers gather.</summary>
-    public const string RallyPointName = "DefendPoint";
-}

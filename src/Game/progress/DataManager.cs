@@ -27,8 +27,19 @@ public class DataManager : Component
     public string gameProgressFile = GameProgressFileName;
     public string gameConfigsFile = "/GameConfigs.dat";
 
+    /// <summary>
+    /// While an upgrade runs: the version it starts from and the progress as it was before it. The version
+    /// file says the new version from the moment both are written, so a start after a kill finishes the
+    /// upgrade from this copy instead of upgrading the half-upgraded progress again.
+    /// </summary>
+    private const string upgradeFromFile = "/DataVersion.dat.upgrading";
+    private const string progressBeforeUpgradeFile = "/GameProgress.dat.upgrading";
+
     private SaveFileStore store = null!;
     private IClock clock = null!;
+
+    /// <summary>The format version the loaded progress file's members show; null while no file was read.</summary>
+    private int? loadedFormat;
 
     internal ILog Log => World.Log;
 
@@ -42,7 +53,7 @@ public class DataManager : Component
         instance = this;
         World.MakePersistent(Owner);
         clock = World.Services.Clock;
-        store = new SaveFileStore(World.Services.DataDirectory, World.Log);
+        store = World.Services.Get<SaveFileStore>() ?? new SaveFileStore(World.Services.DataDirectory, World.Log);
         progress = new GameProgressData(clock.Today);
         LoadGameProgress();
         LoadGameConfigs();
@@ -56,7 +67,9 @@ public class DataManager : Component
 
     public void LoadGameProgress()
     {
-        if (store.Load(gameProgressFile, SaveFileReader.ReadProgress) is { } loaded) progress = loaded;
+        if (store.Load(gameProgressFile, SaveFileReader.ReadSavedProgress) is not { } loaded) return;
+        progress = loaded.Progress;
+        loadedFormat = loaded.FormatVersion;
     }
 
     public void SaveGameProgress()
@@ -65,9 +78,10 @@ public class DataManager : Component
         store.Save(gameProgressFile, SaveFileWriter.ToBytes(progress));
     }
 
+    /// <summary>The progress file is moved aside, never deleted; its backup stays as it was.</summary>
     public void DeleteGameProgress()
     {
-        store.Delete(gameProgressFile);
+        store.Discard(gameProgressFile);
         progress = new GameProgressData(clock.Today);
         World.Log.Message("Saved game progress deleted");
     }
@@ -81,23 +95,64 @@ public class DataManager : Component
 
     public DataVersion? LoadDataVersion() => store.Load(dataVersionFile, SaveFileReader.ReadVersion);
 
-    public void UpdateDataVersion() => store.Save(dataVersionFile, SaveFileWriter.ToBytes(dataVersion));
+    public bool UpdateDataVersion() => store.Save(dataVersionFile, SaveFileWriter.ToBytes(dataVersion));
 
     public Slot GetCurrentSaveSlot() => progress.slots[progress.selectedSlot];
 
     /// <summary>
-    /// Brings the progress to the current format. A missing version file (an installation that never had
-    /// one) runs no step; the file is then written as 9.0 so that the next start knows the format.
+    /// Brings the progress to the current format, exactly once even across a kill at any moment. Without a
+    /// usable version file the progress itself tells its version by the members it holds; without either
+    /// (a first start) no step runs. The version file then says 9.0, so the next start knows the format.
     /// </summary>
     public void UpgradeSaveFileToLastVersion()
     {
-        if (LoadDataVersion() is not { } version)
+        var version = LoadDataVersion();
+        var resumed = UnfinishedUpgrade(version);
+        var v = resumed ?? version?.major ?? InferredVersion();
+        if (v is not { } from)
         {
             UpdateDataVersion();
             return;
         }
-        var v = version.major;
-        World.Log.Message("SaveFileVersion: " + v);
+        World.Log.Message("SaveFileVersion: " + from);
+        if (resumed is null && from < CURRENT_MAJOR_VERSION) BeginUpgrade(from);
+        RunUpgradeSteps(from);
+        UpdateDataVersion();
+        // The mark first: without it the copy is never used again.
+        store.Delete(upgradeFromFile);
+        store.Delete(progressBeforeUpgradeFile);
+    }
+
+    /// <summary>The version an upgrade cut short started from, with the progress as it was back then; null when none was.</summary>
+    private int? UnfinishedUpgrade(DataVersion? version)
+    {
+        if (store.Load(upgradeFromFile, SaveFileReader.ReadVersion) is not { } from) return null;
+        // Before the version file said the new version, nothing of the upgrade counts: it starts over.
+        if (version?.major != CURRENT_MAJOR_VERSION || store.Load(progressBeforeUpgradeFile, SaveFileReader.ReadProgress) is not { } before)
+            return null;
+        World.Log.Message($"Finishing the upgrade from version {from.major} that was cut short");
+        progress = before;
+        return from.major;
+    }
+
+    private int? InferredVersion()
+    {
+        // A progress of the current format needs nothing, and nothing to upgrade without a progress.
+        if (loadedFormat is not { } format || format >= CURRENT_MAJOR_VERSION) return null;
+        World.Log.Message($"No version file: the progress holds the members of version {format}");
+        return format;
+    }
+
+    /// <summary>Keeps the starting point, then lets the version file say the new version.</summary>
+    private void BeginUpgrade(int from)
+    {
+        if (store.Save(upgradeFromFile, SaveFileWriter.ToBytes(new DataVersion(from, 0)))
+            && store.Save(progressBeforeUpgradeFile, SaveFileWriter.ToBytes(progress)))
+            UpdateDataVersion();
+    }
+
+    private void RunUpgradeSteps(int v)
+    {
         if (v < 4) DeleteGameProgress();
         if (v <= 4)
         {
@@ -119,7 +174,6 @@ public class DataManager : Component
             for (var slot = 0; slot < 3; slot++) UpgradeSlotToV9(slot);
             SaveGameProgress();
         }
-        UpdateDataVersion();
     }
 
     public void UpgradeProgressDataToV5()

@@ -14,7 +14,10 @@ internal static class SaveFileReader
 {
     private static readonly PayloadOptions Options = new();
 
-    public static GameProgressData ReadProgress(Stream stream)
+    public static GameProgressData ReadProgress(Stream stream) => ReadSavedProgress(stream).Progress;
+
+    /// <summary>The progress with the format version its members show.</summary>
+    public static SavedProgress ReadSavedProgress(Stream stream)
     {
         var root = DecodeRoot(stream, SaveTypeNames.GameProgressDataClass);
         var progress = new GameProgressData
@@ -33,23 +36,60 @@ internal static class SaveFileReader
             throw new SaveFormatException($"the progress holds {progress.slots.Count} slots instead of 3");
         if (progress.selectedSlot is < 0 or > 2)
             throw new SaveFormatException($"the selected slot {progress.selectedSlot} is not 0, 1 or 2");
-        return progress;
+        return new SavedProgress(progress, FormatOf(root, FirstSlot(root)));
     }
 
+    /// <summary>
+    /// The newest format whose members the progress holds: each version of the format added members
+    /// (9 the inventory, 8 the paid rewards, 7 the warning and the last-level tutorial, 6 the broken runes,
+    /// 5 the shop and the nightmare mode); a progress with none of them is of version 4 or older.
+    /// </summary>
+    private static ClassRecord? FirstSlot(ClassRecord progress) =>
+        progress.GetClassRecord("slots")?.GetArrayRecord("_items") is SZArrayRecord<SerializationRecord> { Length: > 0 } items
+            ? items.GetArray()[0] as ClassRecord : null;
+
+    private static int FormatOf(ClassRecord progress, ClassRecord? slot)
+    {
+        bool Has(string member) => slot?.HasMember(member) == true;
+        if (Has("itemsInInventory")) return 9;
+        if (Has("rewards")) return 8;
+        if (progress.HasMember("shouldDisplayWarning") || Has("shouldLaunchLastLevelTuto")) return 7;
+        if (Has("brokenRunesNumber")) return 6;
+        if (progress.HasMember("bookAdDate") || Has("mode")) return 5;
+        return 4;
+    }
+
+    /// <summary>A volume the file lacks keeps its default; one outside 0 to 1 makes the file unreadable.</summary>
     public static GameConfigurations ReadConfigs(Stream stream)
     {
         var root = DecodeRoot(stream, SaveTypeNames.GameConfigurationsClass);
-        return new GameConfigurations
-        {
-            soundVolume = SingleOf(root, "soundVolume"),
-            musicVolume = SingleOf(root, "musicVolume"),
-        };
+        var configs = new GameConfigurations();
+        configs.soundVolume = VolumeOf(root, "soundVolume", configs.soundVolume);
+        configs.musicVolume = VolumeOf(root, "musicVolume", configs.musicVolume);
+        return configs;
     }
 
+    private static float VolumeOf(ClassRecord r, string member, float byDefault)
+    {
+        if (!r.HasMember(member)) return byDefault;
+        var volume = r.GetSingle(member);
+        return volume is >= 0f and <= 1f ? volume : throw new SaveFormatException($"'{member}' is {volume}, not a volume from 0 to 1");
+    }
+
+    /// <summary>
+    /// A version names a format this game knows, from 0 to the current one: without both numbers, or with
+    /// one negative or newer, the file is unreadable (and its backup or the progress itself tells the version).
+    /// </summary>
     public static DataVersion ReadVersion(Stream stream)
     {
         var root = DecodeRoot(stream, SaveTypeNames.DataVersionClass);
-        return new DataVersion(Int32Of(root, "major"), Int32Of(root, "minor"));
+        int Number(string member) => root.HasMember(member) && root.GetRawValue(member) is int value
+            ? value : throw new SaveFormatException($"the version has no number '{member}'");
+        var version = new DataVersion(Number("major"), Number("minor"));
+        if (version.major < 0 || version.minor < 0 || version.major > DataManager.CURRENT_MAJOR_VERSION
+            || (version.major == DataManager.CURRENT_MAJOR_VERSION && version.minor > 0))
+            throw new SaveFormatException($"the version {version.major}.{version.minor} is not one this game knows");
+        return version;
     }
 
     private static ClassRecord DecodeRoot(Stream stream, string expectedClass)

@@ -7,8 +7,10 @@ namespace Duskwall.Game.Progress;
 /// Keeps the save files in one directory so that no progress is ever lost. A save goes to a temporary file
 /// in the same directory, is flushed to disk, and only then replaces the file, whose previous version stays
 /// as a backup ("name.bak"). A load that cannot read the file falls back to the backup; an unreadable file is
-/// kept aside under a new name ("name.unreadable-N", never overwriting one kept before). Killed at any moment,
-/// a save leaves the previous version readable: either the file itself or, between the two renames, the backup.
+/// kept aside under a new name ("name.unreadable-N", never overwriting one kept before), and a record recovered
+/// from the backup is written back as the file at once. Killed at any moment, a save leaves the previous version
+/// readable: either the file itself or, between the two renames, the backup. Only regular files are read: a
+/// named pipe or a device in place of a save file is unreadable, never waited on.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -26,7 +28,10 @@ public sealed class SaveFileStore
     {
     }
 
-    /// <summary>Lets tests cut a save short: wrap the temporary file's stream, or stop at a named step.</summary>
+    /// <summary>
+    /// Lets tests cut a save short: wrap the temporary file's stream, or stop after any step that changes the
+    /// directory ("written", "backed up", "moved", "restored", "set aside", "discarded", "deleted").
+    /// </summary>
     internal SaveFileStore(string directory, ILog log, Func<Stream, Stream> wrapOutput, Action<string> reachedStep)
     {
         this.directory = directory;
@@ -49,9 +54,13 @@ public sealed class SaveFileStore
             if (!File.Exists(candidate)) continue;
             try
             {
-                using var content = new MemoryStream(ReadBounded(candidate), writable: false);
-                var record = read(content);
-                if (candidate != path) log.Error($"Loaded the backup {candidate} in place of {path}");
+                var bytes = RegularFile.ReadAll(candidate, MaxFileBytes);
+                var record = read(new MemoryStream(bytes, writable: false));
+                if (candidate != path)
+                {
+                    log.Error($"Loaded the backup {candidate} in place of {path}");
+                    Restore(path, bytes);
+                }
                 return record;
             }
             // A damaged file can fail in many ways inside the decoder; each of them only means "unreadable".
@@ -71,18 +80,11 @@ public sealed class SaveFileStore
         var temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(directory);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var output = wrapOutput(file);
-                output.Write(content);
-                output.Flush();
-                file.Flush(flushToDisk: true);
-            }
-            reachedStep("written");
+            WriteTemporary(temporary, content);
             if (File.Exists(path)) File.Move(path, BackupOf(path), overwrite: true);
             reachedStep("backed up");
             File.Move(temporary, path);
+            reachedStep("moved");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -93,43 +95,91 @@ public sealed class SaveFileStore
         }
     }
 
-    /// <summary>Removes the file and its backup, so that a later load finds nothing.</summary>
+    /// <summary>
+    /// Removes the file, its backup and a temporary file left behind, so that a later load finds nothing.
+    /// The file goes last: cut short, this leaves the file as it was rather than an older backup in its place.
+    /// </summary>
     public void Delete(string fileName)
     {
         var path = PathOf(fileName);
-        TryDelete(path);
         TryDelete(BackupOf(path));
         TryDelete(path + ".tmp");
+        TryDelete(path);
+    }
+
+    /// <summary>
+    /// Moves the file aside under a new name ("name.discarded-N"), so that a later load finds the backup or
+    /// nothing; the backup stays as it is. Nothing is ever deleted that way.
+    /// </summary>
+    public void Discard(string fileName)
+    {
+        var path = PathOf(fileName);
+        if (File.Exists(path) && MoveToFreeName(path, "discarded") is { } kept)
+            log.Message($"Kept the discarded file as {kept}");
     }
 
     private static string BackupOf(string path) => path + ".bak";
 
-    private static byte[] ReadBounded(string path)
+    /// <summary>
+    /// The content in a new temporary file, flushed to disk. A file left there by a crash (or anything
+    /// else a user put there, a named pipe included) is removed first and never opened.
+    /// </summary>
+    private void WriteTemporary(string temporary, byte[] content)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (file.Length > MaxFileBytes)
-            throw new SaveFormatException($"it holds {file.Length} bytes, more than a save file ever does ({MaxFileBytes})");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return bytes;
+        Directory.CreateDirectory(directory);
+        File.Delete(temporary);
+        using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            var output = wrapOutput(file);
+            output.Write(content);
+            output.Flush();
+            file.Flush(flushToDisk: true);
+        }
+        reachedStep("written");
+    }
+
+    /// <summary>The backup's content becomes the file again, so that the next start finds it where it belongs.</summary>
+    private void Restore(string path, byte[] content)
+    {
+        var temporary = path + ".tmp";
+        try
+        {
+            WriteTemporary(temporary, content);
+            File.Move(temporary, path, overwrite: false);
+            reachedStep("restored");
+            log.Error($"Wrote the backup back as {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not write the backup back as {path}: {e.Message}");
+            TryDelete(temporary);
+        }
     }
 
     private void SetAside(string path)
+    {
+        if (MoveToFreeName(path, "unreadable") is { } kept)
+            log.Error($"Kept the unreadable file as {kept}");
+    }
+
+    /// <summary>Renames the file to "path.WHAT-N" with the first free N; null (and logged) when it cannot.</summary>
+    private string? MoveToFreeName(string path, string what)
     {
         try
         {
             for (var n = 1; ; n++)
             {
-                var kept = $"{path}.unreadable-{n}";
-                if (File.Exists(kept)) continue;
+                var kept = $"{path}.{what}-{n}";
+                if (File.Exists(kept) || Directory.Exists(kept)) continue;
                 File.Move(path, kept, overwrite: false);
-                log.Error($"Kept the unreadable file as {kept}");
-                return;
+                reachedStep(what == "unreadable" ? "set aside" : what);
+                return kept;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not set the unreadable file {path} aside: {e.Message}");
+            log.Error($"Could not set the {what} file {path} aside: {e.Message}");
+            return null;
         }
     }
 
@@ -137,7 +187,9 @@ public sealed class SaveFileStore
     {
         try
         {
+            if (!File.Exists(path)) return;
             File.Delete(path);
+            reachedStep("deleted");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

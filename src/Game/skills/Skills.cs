@@ -47,6 +47,16 @@ public static partial class Skills
 
     private enum TowerBonus { Crit, Range, Cooldown, Damage }
 
+    public const float DEMON_HUNTER_COOLDOWN_BONUS = -0.5f;
+
+    /// <summary>
+    /// Every skill that shortens a cooldown: the unit's template, the skill and the seconds it adds (all
+    /// negative). A unit can own all of its rows at once, so their sum must leave its cooldown above zero.
+    /// </summary>
+    public static IEnumerable<(string Unit, string Skill, float Seconds)> CooldownReductions() =>
+        TowerBonuses.Where(b => b.Bonus == TowerBonus.Cooldown).Select(b => (b.Tower, b.Skill, b.Value))
+            .Append(("DemonHunter", "P_CeleriteDemon", DEMON_HUNTER_COOLDOWN_BONUS));
+
     private static Slot? CurrentSlot() => DataManager.instance.Exists() ? DataManager.instance.GetCurrentSaveSlot() : null;
 
     private static bool IsOwned(string skillName) => CurrentSlot()?.skills.Contains(skillName) ?? false;
@@ -200,7 +210,7 @@ public static partial class Skills
         if (defender.Name != "DemonHunter" || defender.GetComponentInChildren<AttackRanged>(includeInactive: true) is not { } ranged)
             return;
         ranged.criticalRate = GetValueIfPurchased(ranged.criticalRate, "P_FurieSanglante", ranged.criticalRate + 0.15f);
-        ranged.cooldown = GetValueIfPurchased(ranged.cooldown, "P_CeleriteDemon", ranged.cooldown - 0.5f);
+        ranged.cooldown = GetValueIfPurchased(ranged.cooldown, "P_CeleriteDemon", ranged.cooldown + DEMON_HUNTER_COOLDOWN_BONUS);
     }
 
     private static AttackRanged? TowerAttack(SceneObject tower) => tower.FindChild("RangedAttack")?.GetComponent<AttackRanged>();

@@ -38,6 +38,24 @@ public class TriggerTests
         Assert.Equal(["Area enter Unit @1", "Unit enter Area @1", "Area stay Unit @1", "Unit stay Area @1"], f.Journal);
     }
 
+    [Fact]
+    public void A_listener_added_to_an_object_during_a_contact_hears_the_rest_of_it()
+    {
+        var f = new PhysicsFixture();
+        f.Circle("Area", 0, 0, 1f, trigger: true);
+        var unit = f.Make("Unit", 0.5f, 0, logged: false);
+        unit.AddComponent(new CircleCollider { radius = 0.25f });
+        f.Host.RunFrames(2);
+        Assert.Empty(f.Take("Unit"));
+
+        unit.AddComponent(new ContactLog { journal = f.Journal });
+        f.Host.Step();
+        unit.Position = new Vector3(5f, 0, 0);
+        f.Host.Step();
+
+        Assert.Equal(["Unit stay Area @3", "Unit exit Area @4"], f.Take("Unit"));
+    }
+
     public enum SwitchOff { DisableCollider, DeactivateObject, DestroyObject, DestroyCollider }
 
     // Destruction waits for the end of the frame, so the area still feels the unit in that frame's step.

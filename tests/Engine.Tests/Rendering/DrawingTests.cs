@@ -154,6 +154,23 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_flash_adds_the_picture_over_itself_in_white_scaled_by_flash_and_opacity()
+    {
+        var s = new Scene();
+        var ghost = s.Sprite("Ghost", 0, 0);
+        ghost.color = new Color(1, 0.5f, 0.5f, 0.5f);
+        Assert.DoesNotContain(s.Render(), c => c.Additive);
+
+        ghost.flash = 0.8f;
+        var quads = s.Render().Where(c => c.Kind == DrawKind.Quad).ToList();
+
+        Assert.Equal(3, quads.Count);
+        Assert.False(quads[0].Additive);
+        Assert.All(quads.Skip(1), q => Assert.Equal((true, new Color(1, 1, 1, 0.4f)), (q.Additive, q.Color)));
+        Assert.All(quads, q => Assert.Equal(quads[0].Transform, q.Transform));
+    }
+
+    [Fact]
     public void Lines_draw_their_points_in_world_or_local_space()
     {
         var s = new Scene();

@@ -264,4 +264,52 @@ public sealed class AiStateAttackTests
         Assert.Null(fighter.Attack.myLastAttack);
         Assert.Equal([enemy], fighter.Attack.targetsList);
     }
+
+    [Fact]
+    public void A_stunned_fighter_strikes_no_blow_until_the_stun_ends()
+    {
+        using var f = new AiFixture();
+        var fighter = Defender(f, melee: true, ranged: false);
+        var effects = fighter.Unit.AddComponent<EffectControl>();
+        Enemy(f, "Skeleton", new Vector2(0.3f, 0f));
+        f.Load();
+
+        effects.AddEffect("Stun", 1f, 1f);
+        f.Seconds(0.9f);
+        Assert.Empty(fighter.Melee!.attacked);
+
+        f.Seconds(0.2f);
+        Assert.NotEmpty(fighter.Melee.attacked);
+    }
+
+    [Fact]
+    public void A_frozen_tower_with_its_cooldown_full_shoots_only_once_it_thaws()
+    {
+        using var f = new AiFixture();
+        var tower = f.Unit("L1_Archer", "Tower", Vector2.Zero, speed: 0f);
+        tower.Layer = 0;
+        var idle = tower.AddComponent<AiStateIdle>();
+        var attackState = tower.AddComponent<AiStateAttack>();
+        attackState.passiveAiState = idle;
+        idle.AddDefaultSpecificTransition(attackState);
+        tower.GetComponent<AiBehavior>()!.defaultState = idle;
+        var area = f.Area(tower, AiStateAttack.RANGED_AREA, 2f, "Enemy").Owner;
+        area.Layer = f.Layer("AttackAlly");
+        var shots = area.AddComponent<AttackRanged>();
+        shots.arrowPrefab = new ObjectTemplate("Arrow", new SceneObject("Arrow"));
+        shots.cooldown = 0.5f;
+        f.Load();
+        // What a freeze does to the tower: its ranged attack is switched off, its sensing area is not.
+        shots.Enabled = false;
+        Enemy(f, "Skeleton", new Vector2(1f, 0f));
+        f.Load();
+
+        f.Seconds(1f);
+        Assert.Same(attackState, tower.GetComponent<AiBehavior>()!.currentState);
+        Assert.Equal(shots.cooldown, shots.cooldownCounter);
+
+        shots.Enabled = true;
+        f.Steps(2);
+        Assert.True(shots.cooldownCounter < shots.cooldown, "the thawed tower shoots at once");
+    }
 }

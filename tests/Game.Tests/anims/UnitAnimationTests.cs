@@ -145,7 +145,7 @@ public sealed class UnitAnimationTests
             for (var i = 0; i < 2; i++)
                 road.AddChild(new SceneObject($"W{i}") { LocalPosition = new Vector3(-10f + 20f * i, -1.5f, 0f) }).AddComponent<Waypoint>();
             fixture.Add(camera, level, road);
-            Place = Game.World.Instantiate(Shipped.FindTemplate("BarracksPlace")!, Vector3.Zero);
+            Place = Game.World.Instantiate(Shipped.FindTemplate("BuildPlace")!, Vector3.Zero);
             Game.Host.Step();
         }
 

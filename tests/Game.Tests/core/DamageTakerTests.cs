@@ -142,7 +142,7 @@ public class DamageTakerTests
     }
 
     [Fact]
-    public void A_hit_darkens_the_sprite_for_the_display_time_and_restores_it()
+    public void A_hit_flashes_the_sprite_white_for_the_display_time_and_leaves_its_colour()
     {
         using var game = new GameWorld();
         var unit = game.Unit(100f, setUp: u => u.AddComponent<SpriteRenderer>().color = new Color(1f, 0.5f, 0.5f));
@@ -151,14 +151,15 @@ public class DamageTakerTests
 
         unit.TakeDamage(1f, DamageType.Physical);
         unit.TakeDamage(1f, DamageType.Physical);
-        var darkest = 1f;
+        var brightest = 0f;
         for (var i = 0; i < 14; i++)
         {
             game.Host.Step();
-            darkest = Math.Min(darkest, sprite.color.r);
+            brightest = Math.Max(brightest, sprite.flash);
         }
 
-        Assert.InRange(darkest, 0.89f, 0.99f);
+        Assert.InRange(brightest, 0.8f, 1f);
+        Assert.Equal(0f, sprite.flash);
         Assert.False(unit.coroutineInProgress);
         Assert.Equal(new Color(1f, 0.5f, 0.5f), sprite.color);
     }

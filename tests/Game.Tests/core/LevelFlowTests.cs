@@ -28,6 +28,24 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_spawner_whose_last_wave_ends_first_waits_for_the_earlier_wave_still_sending()
+    {
+        using var level = new BattleLevel();
+        var skeleton = level.Enemy();
+        level.roads = [[BattleLevel.Wave(0f, skeleton, skeleton, skeleton, skeleton, skeleton), BattleLevel.Wave(0f, skeleton)]];
+        level.Load();
+        var heard = level.Game.Listen(EventNames.UnitDie, EventNames.AllEnemiesAreDead, EventNames.Victory);
+        level.Game.Load("Attacker", () => [new SceneObject("Attacker").Also(o => o.AddComponent<TestAttacker>())]);
+
+        // Both waves at once (an early call): the one-enemy wave, the last, is out long before the other.
+        EventManager.TriggerEvent(EventNames.WaveStart, null, "0");
+        EventManager.TriggerEvent(EventNames.WaveStart, null, "1");
+        level.Game.Host.RunGameSeconds(10);
+
+        Assert.Equal([.. Enumerable.Repeat(EventNames.UnitDie, 6), EventNames.Victory, EventNames.AllEnemiesAreDead], heard);
+    }
+
+    [Fact]
     public void Enemies_reaching_the_end_cost_the_lives_and_lose_the_level()
     {
         using var level = new BattleLevel { defeatAttempts = 2 };

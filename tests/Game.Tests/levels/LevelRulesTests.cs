@@ -150,19 +150,6 @@ public sealed class LevelRulesTests : IDisposable
     }
 
     [Fact]
-    public void A_rally_point_off_the_road_is_reported()
-    {
-        var scene = CleanLevel.Replace("- { name: Place2, position: [4, -2] }",
-            "- { name: Place2, position: [4, -2], children: [{ name: DefendPoint, position: [0, 2] }] }\n      - { name: Place3, position: [-4, -2], children: [{ name: DefendPoint, position: [0, 0.5] }] }",
-            StringComparison.Ordinal);
-
-        var lines = Check(scene);
-
-        Assert.Single(lines);
-        Assert.Contains("the rally point of build place 'Place3' is 1.5 units from the nearest road's middle (at most 0.6)", lines[0], StringComparison.Ordinal);
-    }
-
-    [Fact]
     public void A_build_place_under_the_battle_interface_is_reported()
     {
         File.WriteAllText(Path.Combine(root, "scenes", "UI.yaml"), """

@@ -84,7 +84,8 @@ public sealed class DataManagerTests : IDisposable
 
         var data = world.Start();
 
-        Assert.Equal(["SaveFileVersion: 2", "Saved game progress deleted", "Upgrading save file to V7",
+        Assert.Equal(["SaveFileVersion: 2", $"Kept the discarded file as {world.PathOf("/GameProgress.dat.discarded-1")}",
+            "Saved game progress deleted", "Upgrading save file to V7",
             "Upgrading save file to V8", "Upgrading save file to V9"], world.Log.Messages);
         var saved = world.ReadProgress();
         Assert.Equal(0, saved.slots[0].runesNumber);

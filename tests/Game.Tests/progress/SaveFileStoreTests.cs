@@ -151,13 +151,65 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_record_recovered_from_the_backup_is_written_back_as_the_file_at_once()
+    {
+        var store = new SaveFileStore(directory, log);
+        store.Save(Name, Progress(1));
+        store.Save(Name, Progress(2));
+        File.WriteAllBytes(PathOf(), [7, 7]);
+
+        Assert.Equal(1, LoadedRunes());
+
+        Assert.Equal(Progress(1), File.ReadAllBytes(PathOf()));
+        Assert.Equal(Progress(1), File.ReadAllBytes(PathOf(".bak")));
+        Assert.False(File.Exists(PathOf(".tmp")));
+        log.Clear();
+        Assert.Equal(1, LoadedRunes());
+        Assert.Empty(log.All); // the next start has nothing to recover
+    }
+
+    /// <summary>A named pipe nobody writes to: an ordinary open would wait for a writer for ever.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData(".bak")]
+    [InlineData(".tmp")]
+    public async Task A_named_pipe_in_place_of_a_save_file_is_never_waited_on(string which)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        new SaveFileStore(directory, log).Save(Name, Progress(1));
+        new SaveFileStore(directory, log).Save(Name, Progress(1));
+        File.Delete(PathOf(which));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PathOf(which)))
+            await mkfifo.WaitForExitAsync();
+        Assert.True(File.Exists(PathOf(which)));
+
+        var run = Task.Run(() =>
+        {
+            var loaded = LoadedRunes();
+            var saved = new SaveFileStore(directory, log).Save(Name, Progress(2));
+            return (loaded, saved);
+        });
+        var (loaded, saved) = await run.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(1, loaded);
+        Assert.True(saved);
+        Assert.Equal(2, LoadedRunes());
+        if (which == "")
+        {
+            Assert.True(File.Exists(PathOf(".unreadable-1")));
+            Assert.Contains(log.Errors, e => e.Contains("is not a regular file"));
+        }
+    }
+
+    [Fact]
     public void A_file_far_larger_than_any_save_is_refused_unread()
     {
         using (var huge = File.Create(PathOf()))
             huge.SetLength(SaveFileStore.MaxFileBytes + 1);
 
         Assert.Null(LoadedRunes());
-        Assert.Contains(log.Errors, e => e.Contains("more than a save file ever does"));
+        Assert.Contains(log.Errors, e => e.Contains("more than it ever should"));
     }
 
     [Fact]

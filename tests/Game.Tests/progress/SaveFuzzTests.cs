@@ -93,12 +93,13 @@ public sealed class SaveFuzzTests : IDisposable
         var loaded = new SaveFileStore(directory, log).Load(Name, SaveFileReader.ReadProgress);
 
         Assert.NotNull(loaded);
-        if (File.Exists(path))
+        if (!File.Exists(path + ".unreadable-1"))
             Assert.Equal(damaged, File.ReadAllBytes(path)); // it was read as a progress after all
         else
         {
             Assert.Equal(41, loaded.chestKeysNumber);
             Assert.Equal(damaged, File.ReadAllBytes(path + ".unreadable-1"));
+            Assert.Equal(backup, File.ReadAllBytes(path)); // the backup is the file again
         }
         Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
         Directory.Delete(directory, recursive: true);

@@ -17,10 +17,16 @@ public sealed class SaveManagerCollection
 /// </summary>
 internal sealed class SaveWorld : IDisposable
 {
-    public SaveWorld()
+    private bool keepFiles;
+
+    /// <param name="dataDirectory">the folder of the save files; a new one when null</param>
+    /// <param name="reachedStep">called after each change the save files' store makes to the folder (a test may stop there)</param>
+    public SaveWorld(string? dataDirectory = null, Action<string>? reachedStep = null)
     {
-        Services = Services.ForTests();
+        Services = Services.ForTests(dataDirectory: dataDirectory);
         Directory.CreateDirectory(Services.DataDirectory);
+        if (reachedStep is not null)
+            Services.Set(new SaveFileStore(Services.DataDirectory, Services.Log, s => s, reachedStep));
         var content = new CodeContentSource().AddScene("StartScreen", () =>
         {
             var holder = new SceneObject("DataManager");
@@ -57,9 +63,20 @@ internal sealed class SaveWorld : IDisposable
     public DataVersion ReadVersion() =>
         SaveFileReader.ReadVersion(new MemoryStream(File.ReadAllBytes(PathOf("/DataVersion.dat"))));
 
+    /// <summary>The game starts again over the same files (after a kill, or a normal quit).</summary>
+    public SaveWorld Restart(Action<string>? reachedStep = null)
+    {
+        keepFiles = true;
+        Dispose();
+        return new SaveWorld(DataDirectory, reachedStep);
+    }
+
     public void Dispose()
     {
         World.Quit();
-        Directory.Delete(DataDirectory, recursive: true);
+        // A manager cut short in its creation never reached the end of its scene.
+        DataManager.instance = null;
+        if (!keepFiles)
+            Directory.Delete(DataDirectory, recursive: true);
     }
 }

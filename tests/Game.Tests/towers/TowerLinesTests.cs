@@ -58,7 +58,7 @@ public class TowerLinesTests
 
     private static SceneObject Place(Battle battle, float x)
     {
-        var place = battle.Game.World.Instantiate(battle.Shipped.FindTemplate("BarracksPlace")!, new Vector3(x, 0f, 0f));
+        var place = battle.Game.World.Instantiate(battle.Shipped.FindTemplate("BuildPlace")!, new Vector3(x, 0f, 0f));
         battle.Game.Host.Step();
         return place;
     }
@@ -103,7 +103,7 @@ public class TowerLinesTests
     public void A_towers_total_cost_is_its_line_s_prices_added_up_and_the_bench_s_tier_two_golds_match_it()
     {
         using var game = new GameWorld();
-        var shipped = new YamlContentSource(ContentRoot.Locate(), [typeof(World).Assembly, typeof(Tower).Assembly], game.Services);
+        var shipped = ShippedContent.Open(game.Services);
         Price PriceOf(string name) => game.World.Instantiate(shipped.FindTemplate(name)!).GetComponent<Price>()!;
         foreach (var line in Lines)
         {
@@ -171,6 +171,34 @@ public class TowerLinesTests
             game.Host.Step();
         }
         Assert.Equal(8, skillsUsed.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_ogres_rain_curse_slows_every_shooting_tower_around_it_and_wears_off()
+    {
+        using var game = new GameWorld();
+        var battle = Start(game);
+        var shooters = new List<AttackRanged>();
+        string[] built = ["L1_Archer", "L1_Priest", "L1_Rogue", "L1_Archer/L2_Tromblon/L3_Canon"];
+        for (var i = 0; i < built.Length; i++)
+        {
+            var place = Place(battle, -1.5f + i);
+            foreach (var name in built[i].Split('/'))
+                Upgrade(battle, place, name);
+            shooters.Add(TowerFixture.TowerOn(place)!.GetComponentInChildren<AttackRanged>()!);
+        }
+        var cooldowns = shooters.Select(a => a.cooldown).ToArray();
+        var ogre = game.World.Instantiate(battle.Shipped.FindTemplate("Ogre")!, new Vector3(0f, -1.5f, 0f));
+        game.Host.Step();
+
+        ogre.GetComponent<AiBehavior>()!.ChangeState(ogre.GetComponent<AiStateDebuff>());
+        game.Host.RunGameSeconds(1.5);
+        Assert.Equal(cooldowns.Select(c => MathF.Round(c * 1.5f, 4)), shooters.Select(a => MathF.Round(a.cooldown, 4)));
+
+        // The curse outlives its caster and runs out by itself (the ogre would cast again if it stayed).
+        game.World.Destroy(ogre);
+        game.Host.RunGameSeconds(6);
+        Assert.Equal(cooldowns.Select(c => MathF.Round(c, 4)), shooters.Select(a => MathF.Round(a.cooldown, 4)));
     }
 
     [Fact]

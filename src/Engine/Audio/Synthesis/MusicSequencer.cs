@@ -86,6 +86,13 @@ public static partial class MusicSequencer
         return steps * 60.0 / spec.Tempo / spec.StepsPerBeat;
     }
 
+    /// <summary>Frames per channel of the rendered track.</summary>
+    public static int FrameCount(MusicSpec spec) => spec.Loop ? SongFrames(spec) : SongFrames(spec) + TailFrames(spec);
+
+    private static int SongFrames(MusicSpec spec) => (int)Math.Round(SongLength(spec) * Rate);
+
+    private static int TailFrames(MusicSpec spec) => (int)(spec.Tail * Rate);
+
     public static AudioClip Render(string name, MusicSpec spec)
     {
         var errors = new List<string>();
@@ -93,9 +100,8 @@ public static partial class MusicSequencer
         if (errors.Count > 0)
             throw new ArgumentException($"Music '{name}': {string.Join("; ", errors)}", nameof(spec));
 
-        double songLength = SongLength(spec);
-        int songFrames = (int)Math.Round(songLength * Rate);
-        int totalFrames = songFrames + (int)(spec.Tail * Rate);
+        int songFrames = SongFrames(spec);
+        int totalFrames = songFrames + TailFrames(spec);
         var dry = new float[totalFrames * 2];
         var send = new float[totalFrames * 2];
         ulong seed = spec.Seed ?? SynthRandom.StableHash(name);

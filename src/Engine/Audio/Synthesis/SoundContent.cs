@@ -12,19 +12,54 @@ public sealed record SoundContentError(string File, int Line, string Message)
     public override string ToString() => Line > 0 ? $"{File}:{Line}: {Message}" : $"{File}: {Message}";
 }
 
-/// <summary>A parsed, checked description, ready to synthesize.</summary>
+/// <summary>A parsed, checked description, ready to synthesize; <see cref="Source"/> is the file's text.</summary>
 public abstract record SoundDescription(string Name, string File)
 {
+    public string Source { get; init; } = "";
+
+    public abstract int Channels { get; }
+
+    /// <summary>Frames per channel of the clip it makes, known without making it.</summary>
+    public abstract int FrameCount { get; }
+
+    public virtual int TakeCount => 1;
+
+    /// <summary>Synthesizes the clip now.</summary>
     public abstract AudioClip Render();
+
+    /// <summary>
+    /// The clip with its size known now and its samples made on first use: read from the cache when it
+    /// holds them, else synthesized and kept there for the next start.
+    /// </summary>
+    public AudioClip Clip(ISoundCache? cache = null) => new(Name, Channels, FrameCount, TakeCount, () =>
+    {
+        if (cache?.Read(this) is { } kept)
+            return kept;
+        var clip = Render();
+        var takes = Enumerable.Range(0, clip.TakeCount).Select(t => clip.Take(t).ToArray()).ToArray();
+        cache?.Write(this, takes);
+        return takes;
+    });
 }
 
 public sealed record EffectDescription(string Name, string File, EffectSpec Spec) : SoundDescription(Name, File)
 {
+    public override int Channels => Spec.Channels;
+
+    public override int FrameCount => (int)Math.Round(Spec.Length * AudioClip.StandardSampleRate);
+
+    public override int TakeCount => Math.Max(1, Spec.Takes);
+
     public override AudioClip Render() => EffectSynthesizer.Render(Name, Spec);
 }
 
 public sealed record MusicDescription(string Name, string File, MusicSpec Spec) : SoundDescription(Name, File)
 {
+    public override int Channels => 2;
+
+    /// <summary>A looping track folds its tail onto its start; a track played once keeps it.</summary>
+    public override int FrameCount => MusicSequencer.FrameCount(Spec);
+
     public override AudioClip Render() => MusicSequencer.Render(Name, Spec);
 }
 
@@ -75,13 +110,13 @@ public static class SoundContent
             {
                 var spec = deserializer.Deserialize<MusicSpec>(yaml) ?? throw new YamlException("empty file");
                 SpecChecks.Check(spec, message => errors.Add(new SoundContentError(file, 0, message)));
-                description = new MusicDescription(name, file, spec);
+                description = new MusicDescription(name, file, spec) { Source = yaml };
             }
             else
             {
                 var spec = deserializer.Deserialize<EffectSpec>(yaml) ?? throw new YamlException("empty file");
                 SpecChecks.Check(spec, message => errors.Add(new SoundContentError(file, 0, message)));
-                description = new EffectDescription(name, file, spec);
+                description = new EffectDescription(name, file, spec) { Source = yaml };
             }
             return errors.Count == before ? description : null;
         }

@@ -86,6 +86,9 @@ public sealed class AiBehavior : Component
             World.Services.Log.Message("Current sate is null");
             return;
         }
+        // A switched-off unit (stunned) or state senses nothing: its areas keep reporting, it must not act on them.
+        if (!IsActiveAndEnabled || !currentState.IsActiveAndEnabled)
+            return;
         currentState.OnTrigger(trigger, my, other);
     }
 

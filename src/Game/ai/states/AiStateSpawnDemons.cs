@@ -6,7 +6,8 @@ namespace Duskwall.Game.AI;
 
 /// <summary>
 /// Summoning: each casting calls up the next wave of the caster's list around it (every unit twice, and
-/// faster, in nightmare mode). Summoned units belong to no spawner and take the scene's first road.
+/// faster, in nightmare mode). Summoned units walk the caster's road on from the nearest point, and the
+/// spawner that counts the caster counts them too, so the battle is not won while they walk.
 /// </summary>
 public sealed class AiStateSpawnDemons : AbilityState
 {
@@ -41,13 +42,15 @@ public sealed class AiStateSpawnDemons : AbilityState
         SetTrigger("spell1");
         yield return Wait.Seconds(wave.delayBeforeWave + 1.5f);
         var nightmare = AbilityMessage.IsNightmare();
+        var spawner = SpawnPoint.Counting(World, Owner);
+        var road = GetComponentInChildren<AiStatePatrol>(includeInactive: true)?.path ?? spawner?.path;
         foreach (var enemy in wave.enemies.ToArray())
         {
             if (enemy is not null)
             {
-                StartSequence(invokSoulLess(enemy, feature));
+                StartSequence(invokSoulLess(enemy, feature, road, spawner));
                 if (nightmare)
-                    StartSequence(invokSoulLess(enemy, feature));
+                    StartSequence(invokSoulLess(enemy, feature, road, spawner));
             }
             yield return Wait.Seconds(nightmare ? feature.unitSpawnDelayNightmare : feature.unitSpawnDelay);
         }
@@ -55,7 +58,7 @@ public sealed class AiStateSpawnDemons : AbilityState
         BackToPassive();
     }
 
-    private IEnumerable<Wait> invokSoulLess(ObjectTemplate enemy, SpawnDemons feature)
+    private IEnumerable<Wait> invokSoulLess(ObjectTemplate enemy, SpawnDemons feature, Pathway? road, SpawnPoint? spawner)
     {
         var offset = new Vector3(GetRandomNumber(), GetRandomNumber(), 0f);
         if (feature.prefabFx is not null)
@@ -69,6 +72,10 @@ public sealed class AiStateSpawnDemons : AbilityState
             var spread = feature.speedRandomizer;
             agent.speed = World.Services.Random.Range(agent.speed * (1f - spread), agent.speed * (1f + spread));
         }
+        if (road is not null && unit.GetComponentInChildren<AiStatePatrol>(includeInactive: true) is { } patrol)
+            patrol.path = road;
+        if (spawner.Exists() && spawner.Owner.ActiveInHierarchy)
+            spawner.activeEnemies.Add(unit);
     }
 
     /// <summary>An offset in [-1, 1] in steps of 0.02, from the game's generator, so a seeded battle repeats.</summary>

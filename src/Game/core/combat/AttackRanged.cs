@@ -19,7 +19,7 @@ public sealed class AttackRanged : CooldownAttack
     /// <summary>One volley: a shot at every target for a single cooldown.</summary>
     public override void TryAttacks(IReadOnlyList<SceneObject> targets)
     {
-        if (cooldownCounter < cooldown)
+        if (!Ready)
             return;
         cooldownCounter = 0f;
         foreach (var target in targets)

@@ -5,7 +5,8 @@ namespace Duskwall.Game.Core;
 
 /// <summary>
 /// An attack that strikes at most once per cooldown: the counter runs in fixed steps, starts full (the
-/// first blow comes at once), and a try while it is still counting does nothing.
+/// first blow comes at once), and a try while it is still counting, or while the attack is switched off
+/// (a frozen tower), does nothing.
 /// </summary>
 public abstract class CooldownAttack : Attack
 {
@@ -26,9 +27,12 @@ public abstract class CooldownAttack : Attack
             cooldownCounter += Time.DeltaTime;
     }
 
+    /// <summary>Whether a try now strikes: switched on and the cooldown over.</summary>
+    protected bool Ready => IsActiveAndEnabled && cooldownCounter >= cooldown;
+
     public override void TryAttack(SceneObject target)
     {
-        if (cooldownCounter < cooldown)
+        if (!Ready)
             return;
         cooldownCounter = 0f;
         Fire(target);

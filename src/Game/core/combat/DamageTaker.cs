@@ -146,28 +146,17 @@ public sealed class DamageTaker : Component
             bar.color = colour;
     }
 
-    /// <summary>Darkens the sprite a little and back over <see cref="damageDisplayTime"/>, in fixed steps.</summary>
+    /// <summary>Burns the sprite white on the hit and lets it fade over <see cref="damageDisplayTime"/>, in fixed steps.</summary>
     private IEnumerator<Wait> HitFlash(SpriteRenderer target)
     {
         coroutineInProgress = true;
-        var remembered = target.color;
-        var half = damageDisplayTime * 0.5f;
         for (var t = 0f; t < damageDisplayTime; t += Time.FixedDeltaTime)
         {
-            target.color = Color.Lerp(remembered, Color.Black, PingPong(t, half));
+            target.flash = 1f - t / damageDisplayTime;
             yield return Wait.NextFixedStep;
         }
-        target.color = remembered;
+        target.flash = 0f;
         coroutineInProgress = false;
-    }
-
-    /// <summary>Rises from 0 to <paramref name="length"/> and falls back, over and over.</summary>
-    private static float PingPong(float t, float length)
-    {
-        if (length <= 0f)
-            return 0f;
-        var m = t % (2f * length);
-        return m <= length ? m : 2f * length - m;
     }
 
     private void Die()

@@ -11,8 +11,8 @@ namespace Duskwall.Game.Core;
 
 /// <summary>
 /// A spawner at the start of a road. On each "WaveStart" it sends its own list for that wave along its
-/// path; once its last wave is out and every enemy it sent is gone, it reports "AllEnemiesAreDead" once
-/// and switches itself off.
+/// path; once its last wave is out, no earlier wave is still sending and every enemy it sent is gone, it
+/// reports "AllEnemiesAreDead" once and switches itself off.
 /// </summary>
 public class SpawnPoint : Component
 {
@@ -31,6 +31,8 @@ public class SpawnPoint : Component
     public Pathway? path;
     public List<SceneObject> activeEnemies = [];
     public bool finished;
+    /// <summary>Wave sequences still sending enemies: an earlier wave may outlast the last one.</summary>
+    private int wavesSending;
 
     protected override void OnCreate() => path = Owner.GetComponentInParent<Pathway>(includeInactive: true);
 
@@ -47,13 +49,31 @@ public class SpawnPoint : Component
     // In the fixed step, as the deaths it waits for are: the battle ends on the same step at any frame rate.
     protected override void FixedStep()
     {
-        if (!finished || activeEnemies.Count > 0)
+        if (!finished || wavesSending > 0 || activeEnemies.Count > 0)
             return;
         EventManager.TriggerEvent(EventNames.AllEnemiesAreDead);
         Owner.SetActive(false);
     }
 
-    public void WaveStart(SceneObject? obj, string? param) => StartSequence(RunWave(ParseIndex(param)));
+    public void WaveStart(SceneObject? obj, string? param) => StartSequence(Sending(RunWave(ParseIndex(param))));
+
+    private IEnumerable<Wait> Sending(IEnumerable<Wait> wave)
+    {
+        wavesSending++;
+        try
+        {
+            foreach (var wait in wave)
+                yield return wait;
+        }
+        finally
+        {
+            wavesSending--;
+        }
+    }
+
+    /// <summary>The spawner that counts an enemy for the end of the battle, if any does.</summary>
+    public static SpawnPoint? Counting(World world, SceneObject enemy) =>
+        world.FindObjectsOfType<SpawnPoint>().FirstOrDefault(s => s.activeEnemies.Contains(enemy));
 
     /// <summary>An enemy is gone (or no longer counts, as a charmed one): stop waiting for it.</summary>
     public void UnitDie(SceneObject? obj, string? param)

@@ -89,6 +89,49 @@ public sealed class SupportAbilityTests
     }
 
     [Fact]
+    public void SummonedUnitsWalkTheCastersRoadAndCountForItsSpawner()
+    {
+        using var f = new AiFixture();
+        f.Road("WestRoad", new Vector2(0f, -5f), new Vector2(10f, -5f));
+        var northRoad = f.Road("NorthRoad", new Vector2(0f, 5f), new Vector2(4f, 5f), new Vector2(10f, 5f));
+        var spawner = northRoad.Owner.AddChild(new SceneObject("Spawner")).AddComponent<SpawnPoint>();
+        var (caster, state, feature) = f.Caster<AiStateSpawnDemons, SpawnDemons>(new Vector2(5f, 5f));
+        caster.AddComponent<AiStatePatrol>().path = northRoad;
+        var skeletonRoot = new SceneObject("Skeleton") { Tag = "Enemy" };
+        skeletonRoot.AddComponent<NavAgent>().speed = 1f;
+        var behavior = skeletonRoot.AddComponent<AiBehavior>();
+        behavior.defaultState = skeletonRoot.AddComponent<AiStatePatrol>();
+        var skeleton = f.Template(skeletonRoot);
+        feature.waves = [new SpawnPoint.Wave { enemies = [skeleton, skeleton] }];
+        f.Load();
+        var heard = f.Game.Listen(EventNames.AllEnemiesAreDead);
+        spawner.activeEnemies.Add(caster);
+        spawner.finished = true;
+
+        caster.Cast(state);
+        f.Seconds(4f);
+        spawner.UnitDie(caster, null);
+        f.Seconds(1f);
+
+        var summoned = f.World.FindAllWithTag("Enemy").Where(o => o.Name == "Skeleton").ToList();
+        Assert.Equal(2, summoned.Count);
+        Assert.All(summoned, s =>
+        {
+            var patrol = s.GetComponent<AiStatePatrol>()!;
+            Assert.Same(northRoad, patrol.path);
+            Assert.Same(northRoad.Waypoints()[2], patrol.destination);
+            Assert.InRange(s.Position.Y, 4f, 6f);
+        });
+        Assert.Equal(summoned, spawner.activeEnemies);
+        Assert.Empty(heard);
+
+        foreach (var s in summoned)
+            spawner.UnitDie(s, null);
+        f.Steps();
+        Assert.Equal([EventNames.AllEnemiesAreDead], heard);
+    }
+
+    [Fact]
     public void SummonedOffsetsAreOnTheGridOfFiftiethsWithinOneUnit()
     {
         using var f = new AiFixture();

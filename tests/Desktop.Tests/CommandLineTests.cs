@@ -1,0 +1,86 @@
+namespace Duskwall.Desktop.Tests;
+
+/// <summary>Every bad value on the command line is one line naming the option and what it was given, and exit code 2.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string scratch = Directory.CreateTempSubdirectory("duskwall-cli-tests-").FullName;
+
+    public void Dispose()
+    {
+        if (!OperatingSystem.IsWindows())
+            foreach (var dir in Directory.EnumerateDirectories(scratch))
+                new DirectoryInfo(dir).UnixFileMode |= UnixFileMode.UserWrite;
+        Directory.Delete(scratch, recursive: true);
+    }
+
+    private static string? Refusal(params string[] args) => Program.Refusal(new LaunchOptions().BuildCommand().Parse(args));
+
+    /// <summary>Arguments, then the words the one line must hold (the option, and the value when there is one).</summary>
+    public static TheoryData<string[], string[]> BadArguments => new()
+    {
+        { ["--headless", "--seconds", "abc"], ["--seconds", "'abc'"] },
+        { ["--headless", "--seconds", "--seed", "1"], ["--seconds", "needs a number"] },
+        { ["--headless", "--seconds"], ["--seconds", "needs a number"] },
+        { ["--headless", "--seconds", "-1"], ["--seconds", "'-1'"] },
+        { ["--headless", "--seconds", "NaN"], ["--seconds", "'NaN'"] },
+        { ["--screenshot", "x.png", "--after", "abc"], ["--after", "'abc'"] },
+        { ["--screenshot", "x.png", "--after"], ["--after", "needs a number"] },
+        { ["--after", "2"], ["--after", "--screenshot"] },
+        { ["--seed", "abc"], ["--seed", "'abc'"] },
+        { ["--seed", "99999999999"], ["--seed", "'99999999999'"] },
+        { ["--size", "0x0"], ["--size", "'0x0'"] },
+        { ["--lang", "de"], ["--lang", "'de'"] },
+        { ["--scene", "NoSuch"], ["--scene", "'NoSuch'", "Level1"] },
+        { ["--scene"], ["--scene", "needs a scene"] },
+        { ["--bot"], ["--bot", "--scene"] },
+        { ["--data-dir="], ["--data-dir", "needs a folder"] },
+        { ["--data-dir", " "], ["--data-dir", "' '"] },
+        { ["--data-dir", "/dev/null"], ["--data-dir", "'/dev/null'", "not a folder"] },
+        { ["--nonsense"], ["--nonsense"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void A_bad_argument_is_refused_in_one_line_naming_the_option_and_the_value(string[] args, string[] named)
+    {
+        var line = Refusal(args);
+
+        Assert.NotNull(line);
+        Assert.DoesNotContain('\n', line);
+        foreach (var word in named)
+            Assert.Contains(word, line);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_one_is_refused_by_name()
+    {
+        var file = Path.Combine(scratch, "a-file");
+        File.WriteAllText(file, "");
+
+        Assert.Contains("is a file, not a folder", Refusal("--data-dir", file));
+        Assert.Contains($"{file} is a file", Refusal("--data-dir", Path.Combine(file, "saves")));
+        if (OperatingSystem.IsLinux())
+            Assert.Contains("cannot be made", Refusal("--data-dir", "/proc/self/no-such/saves"));
+        if (!OperatingSystem.IsWindows() && Environment.UserName != "root")
+        {
+            var readOnly = Directory.CreateDirectory(Path.Combine(scratch, "read-only"));
+            readOnly.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserExecute;
+            Assert.Contains("cannot be made", Refusal("--data-dir", Path.Combine(readOnly.FullName, "saves")));
+        }
+        Assert.Null(Refusal("--data-dir", Path.Combine(scratch, "new", "saves")));
+        Assert.True(Directory.Exists(Path.Combine(scratch, "new", "saves")));
+    }
+
+    [Theory]
+    [InlineData("--headless", "--seconds", "abc")]
+    [InlineData("--headless", "--scene", "NoSuch")]
+    [InlineData("--screenshot", "x.png", "--after")]
+    public void The_program_exits_with_code_2_and_no_stack_trace(params string[] args)
+    {
+        var run = ProgramRunner.Run(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.Errors.Trim().Split('\n'));
+        Assert.DoesNotContain("Exception", run.Errors);
+    }
+}
