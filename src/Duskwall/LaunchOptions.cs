@@ -25,8 +25,8 @@ public sealed class LaunchOptions
     {
         lang.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() is { } l && l is not ("en" or "fr"))
-                r.AddError($"--lang must be en or fr, not '{l}'.");
+            if (r.GetValueOrDefault<string?>() is { } l && !Game.Story.I18nKeys.Languages.Contains(l))
+                r.AddError($"--lang must be {string.Join(" or ", Game.Story.I18nKeys.Languages)}, not '{l}'.");
         });
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
@@ -37,6 +37,12 @@ public sealed class LaunchOptions
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
         validate.SetAction(_ => ContentCheck.Run(Console.Out));
         root.Subcommands.Add(validate);
+        var docs = new Command("docs", "Make the reference documents that come from the code.");
+        var output = new Option<string?>("--output") { Description = "Write here instead of docs/components.md." };
+        var components = new Command("components", "Write docs/components.md: every component with its designer fields.") { output };
+        components.SetAction(r => ReferenceDocs.WriteComponents(r.GetValue(output)));
+        docs.Subcommands.Add(components);
+        root.Subcommands.Add(docs);
         // Presence only: the values of options that failed to parse must not be asked for here.
         root.Validators.Add(r =>
         {

@@ -68,6 +68,19 @@ function roundButton(pressed) {
   };
 }
 
+/**
+ * A unit's health bar in the battlefield: one world unit square (the templates scale it to a thin bar),
+ * hung on its left edge so it shrinks towards the left as health goes.
+ */
+function unitBar(colors) {
+  return () => {
+    const doc = new Doc(100, 100, { pivot: [0, 0.5] });
+    doc.add(`<rect width="100" height="100" fill="${doc.linear(colors)}"/>`);
+    doc.add(`<rect width="100" height="28" fill="#ffffff" opacity="0.3"/>`);
+    return doc;
+  };
+}
+
 function barFill(colors) {
   return () => {
     const doc = new Doc(44, 4, { nineSlice: [1, 1, 1, 1] });
@@ -319,6 +332,10 @@ export const drawn = {
     doc.add(`<rect width="48" height="8" rx="2" fill="${night}"/><rect x="1" y="1" width="46" height="6" rx="1.5" fill="#3a1416"/>`);
     return doc;
   },
+  'ui/UnitBarBack': unitBar([night, '#241418']),
+  'ui/UnitBarRed': unitBar(['#ff7a5a', '#a8200e']),
+  'ui/UnitBarGreen': unitBar(['#9be06a', '#3a8a24']),
+  'ui/UnitBarBlue': unitBar(['#a8dcff', '#2a6ab8']),
   'ui/HealthFillGreen': barFill(['#9be06a', '#3a8a24']),
   'ui/HealthFillRed': barFill(['#ff7a5a', '#a8200e']),
   'ui/HealthFillBlue': barFill(['#a8dcff', '#2a6ab8']),

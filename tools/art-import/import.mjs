@@ -34,7 +34,7 @@ function build(entry) {
   const glyph = icon(entry.icon);
   switch (entry.style) {
     case 'figure': return style.figure(glyph, entry);
-    case 'tower': return style.tower(glyph, entry);
+    case 'tower': return style.tower(glyph, { ...entry, badge: entry.path ? icon(entry.path === 'shadow' ? 'moon' : 'sun') : undefined });
     case 'buildPlace': return style.buildPlace(glyph);
     case 'construction': return style.construction(glyph);
     case 'ruin': return style.ruin(glyph);

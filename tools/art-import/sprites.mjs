@@ -73,7 +73,7 @@ export const sprites = [
   { name: 'towers/L0', icon: 'hammer-nails', style: 'buildPlace' },
   { name: 'towers/TowerInConstruction', icon: 'claw-hammer', style: 'construction' },
   { name: 'towers/TowerKilled', icon: 'broken-wall', style: 'ruin' },
-  { name: 'towers/L1_Archer', icon: 'bow-arrow', style: 'tower', family: 'archer', tier: 1 },
+  { name: 'towers/L1_Archer', icon: 'arrow-cluster', style: 'tower', family: 'archer', tier: 1 },
   { name: 'towers/L2_Archer', icon: 'crossbow', style: 'tower', family: 'archer', tier: 2, path: 'shadow' },
   { name: 'towers/L3_Baliste', icon: 'ballista', style: 'tower', family: 'archer', tier: 3, path: 'shadow' },
   { name: 'towers/L2_Tromblon', icon: 'blunderbuss', style: 'tower', family: 'archer', tier: 2, path: 'light' },

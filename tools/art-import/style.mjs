@@ -233,84 +233,103 @@ function banner(doc, x, y, colors, flip = false) {
   doc.add(`<path d="M${x} ${y + 2} L${x + 16 * d} ${y + 5} L${x + 12 * d} ${y + 10} L${x + 16 * d} ${y + 15} L${x} ${y + 16} Z" fill="${doc.linear(colors, { x1: 0, y1: 0, x2: 1, y2: 1 })}" stroke="${palette.night}" stroke-width="1.4" stroke-linejoin="round"/>`);
 }
 
-/** The body of each tower family, higher and richer with the tier. */
+/** The body of each tower family, higher and richer with the tier; each returns where its crest goes. */
 const bodies = {
   archer(doc, tier, path, top) {
-    // A timber watchtower on the stone.
-    const h = 36 + tier * 11;
+    // A timber watchtower; its weapon stands on the platform.
+    const h = 26 + tier * 9;
     const y = top - h;
     const wood = doc.linear(palette.timber, { x1: 0, y1: 0, x2: 1, y2: 0 });
     doc.add(`<path d="M34 ${top + 4} L40 ${y} L88 ${y} L94 ${top + 4} Z" fill="${wood}" stroke="${palette.night}" stroke-width="2"/>`);
     doc.add(`<path d="M38 ${top - 4} L90 ${y + 6} M90 ${top - 4} L38 ${y + 6}" stroke="${palette.night}" stroke-width="1.6" opacity="0.6"/>`);
-    doc.add(`<rect x="30" y="${y - 8}" width="68" height="10" rx="2" fill="${doc.linear(palette.timber)}" stroke="${palette.night}" stroke-width="2"/>`);
-    if (tier >= 2) crenellations(doc, 64, y - 8, 34, palette.timber[0], 5);
-    return y;
+    doc.add(`<rect x="28" y="${y - 8}" width="72" height="10" rx="2" fill="${doc.linear(palette.timber)}" stroke="${palette.night}" stroke-width="2"/>`);
+    if (tier >= 2) {
+      crenellations(doc, 64, y - 8, 36, palette.timber[0], 5);
+      banner(doc, 24, y - 34, pathColors(path), true);
+    }
+    return { x: 64, bottom: y - 10, box: 50 + tier * 2, standing: true };
   },
   barracks(doc, tier, path, top) {
-    // A squat stone keep with a gate.
-    const h = 32 + tier * 10;
+    // A squat stone keep with a gate; its arms hang on a shield over the gate.
+    const h = 34 + tier * 9;
     const y = top - h;
-    doc.add(`<rect x="28" y="${y}" width="72" height="${h + 6}" fill="${doc.linear([palette.stone[0], palette.stone[1]], { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="2"/>`);
-    doc.add(`<path d="M52 ${top + 6} L52 ${top - 10} A12 12 0 0 1 76 ${top - 10} L76 ${top + 6} Z" fill="${palette.ink}" stroke="${palette.night}" stroke-width="1.6"/>`);
-    doc.add(`<path d="M56 ${top + 6} V${top - 10} M64 ${top + 6} V${top - 20} M72 ${top + 6} V${top - 10}" stroke="${palette.iron[0]}" stroke-width="1.4" opacity="0.8"/>`);
-    crenellations(doc, 64, y, 36, palette.stone[0], tier >= 2 ? 5 : 4);
+    doc.add(`<rect x="26" y="${y}" width="76" height="${h + 6}" fill="${doc.linear([palette.stone[0], palette.stone[1]], { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="2"/>`);
+    doc.add(`<path d="M54 ${top + 6} L54 ${top - 8} A10 10 0 0 1 74 ${top - 8} L74 ${top + 6} Z" fill="${palette.ink}" stroke="${palette.night}" stroke-width="1.6"/>`);
+    doc.add(`<path d="M58 ${top + 6} V${top - 8} M64 ${top + 6} V${top - 17} M70 ${top + 6} V${top - 8}" stroke="${palette.iron[0]}" stroke-width="1.4" opacity="0.8"/>`);
+    crenellations(doc, 64, y, 38, palette.stone[0], tier >= 2 ? 5 : 4);
     if (tier >= 2) {
-      const colors = path === 'shadow' ? palette.shadowPath : palette.lightPath;
-      banner(doc, 26, y - 30, colors, true);
-      banner(doc, 102, y - 30, colors);
+      banner(doc, 24, y - 30, pathColors(path), true);
+      banner(doc, 104, y - 30, pathColors(path));
     }
-    return y;
+    const cy = y + (h - 18) / 2;
+    const w = 24 + tier * 3;
+    doc.add(`<path d="M${64 - w} ${cy - w} H${64 + w} V${cy} Q${64 + w} ${cy + w * 0.9} 64 ${cy + w * 1.25} Q${64 - w} ${cy + w * 0.9} ${64 - w} ${cy} Z" fill="${doc.linear(path === 'neutral' ? ['#8a3a2a', '#3a1610'] : pathColors(path).slice().reverse())}" stroke="${palette.night}" stroke-width="2.2" stroke-linejoin="round"/>`);
+    return { x: 64, y: cy + 2, box: w * 1.6 };
   },
   priest(doc, tier, path, top) {
-    // A chapel with a pointed roof.
-    const h = 30 + tier * 10;
+    // A chapel with a pointed roof; its sign shines in a round window.
+    const h = 34 + tier * 9;
     const y = top - h;
-    doc.add(`<rect x="36" y="${y}" width="56" height="${h + 6}" fill="${doc.linear(['#e9e2d0', '#9d9482'], { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="2"/>`);
+    doc.add(`<rect x="34" y="${y}" width="60" height="${h + 6}" fill="${doc.linear(['#e9e2d0', '#9d9482'], { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="2"/>`);
     const roof = path === 'shadow' ? ['#5b3d8a', '#24143f'] : path === 'light' ? ['#5d86c4', '#1f3566'] : ['#8a4a3a', '#43201a'];
-    const peak = y - 22 - tier * 4;
-    doc.add(`<path d="M30 ${y + 2} L64 ${peak} L98 ${y + 2} Z" fill="${doc.linear(roof, { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="2" stroke-linejoin="round"/>`);
+    const peak = y - 20 - tier * 4;
+    doc.add(`<path d="M28 ${y + 2} L64 ${peak} L100 ${y + 2} Z" fill="${doc.linear(roof, { x1: 0, y1: 0, x2: 1, y2: 0 })}" stroke="${palette.night}" stroke-width="2" stroke-linejoin="round"/>`);
     doc.add(`<path d="M64 ${peak - 12} V${peak + 2} M58 ${peak - 7} H70" stroke="${tier >= 2 ? palette.gold[1] : palette.iron[0]}" stroke-width="2.6" stroke-linecap="round"/>`);
-    return y;
+    const r = 16 + tier * 2;
+    const cy = y + r + 4;
+    doc.add(`<circle cx="64" cy="${cy}" r="${r + 2}" fill="${palette.night}"/>`);
+    doc.add(`<circle cx="64" cy="${cy}" r="${r}" fill="${doc.radial(['#3a3050', '#0e0c11'], { cx: 0.4, cy: 0.35, r: 0.7 })}"/>`);
+    return { x: 64, y: cy, box: r * 1.75 };
   },
   rogue(doc, tier, path, top) {
-    // A hooded hideout: a dark tent of cloth over the stone, lit by a lantern.
-    const h = 38 + tier * 11;
+    // A hooded hideout: a dark tent of cloth over the stone, lit by a lantern; its mark stands on top.
+    const h = 30 + tier * 9;
     const y = top - h;
     const cloth = path === 'light' ? ['#5a9a78', '#1c3e2c'] : path === 'shadow' ? ['#6a5288', '#241a34'] : ['#7a6656', '#2e241c'];
-    doc.add(`<path d="M26 ${top + 4} Q40 ${y + 10} 64 ${y - 6} Q88 ${y + 10} 102 ${top + 4} Z" fill="${doc.linear(cloth, { x1: 0, y1: 0, x2: 1, y2: 0.4 })}" stroke="${palette.night}" stroke-width="2" stroke-linejoin="round"/>`);
-    doc.add(`<path d="M64 ${y - 6} L60 ${top + 4} M64 ${y - 6} L76 ${top + 4}" stroke="${palette.night}" stroke-width="1.2" opacity="0.6"/>`);
-    doc.add(`<circle cx="96" cy="${top - 8}" r="6" fill="${doc.radial([['#fff2b0', 0], ['#f0a030', 0.5], ['#f0a030', 1, 0]])}"/>`);
-    doc.add(`<rect x="93" y="${top - 12}" width="6" height="8" rx="1.5" fill="none" stroke="${palette.night}" stroke-width="1.2"/>`);
-    return y;
+    doc.add(`<path d="M24 ${top + 4} Q40 ${y + 10} 64 ${y - 6} Q88 ${y + 10} 104 ${top + 4} Z" fill="${doc.linear(cloth, { x1: 0, y1: 0, x2: 1, y2: 0.4 })}" stroke="${palette.night}" stroke-width="2" stroke-linejoin="round"/>`);
+    doc.add(`<path d="M64 ${y - 6} L58 ${top + 4} M64 ${y - 6} L74 ${top + 4}" stroke="${palette.night}" stroke-width="1.4" opacity="0.6"/>`);
+    doc.add(`<path d="M56 ${top + 4} Q64 ${top - 20} 72 ${top + 4} Z" fill="${palette.ink}" stroke="${palette.night}" stroke-width="1.4"/>`);
+    doc.add(`<circle cx="98" cy="${top - 8}" r="6" fill="${doc.radial([['#fff2b0', 0], ['#f0a030', 0.5], ['#f0a030', 1, 0]])}"/>`);
+    doc.add(`<rect x="95" y="${top - 12}" width="6" height="8" rx="1.5" fill="none" stroke="${palette.night}" stroke-width="1.2"/>`);
+    return { x: 64, bottom: y + 2, box: 46 + tier * 3, standing: true };
   },
 };
 
+function pathColors(path) {
+  return path === 'shadow' ? palette.shadowPath : path === 'light' ? palette.lightPath : palette.neutralPath;
+}
+
 /**
- * A tower: the family's body on the stone foundation, the family emblem on a medallion whose rim shows the
- * path (bronze for tier one, violet for the shadow path, gold for the light path); tier three glows.
+ * A tower: the family's body on the stone foundation and the tower's own emblem, large, where the family
+ * shows it (on the archers' platform, over the barracks' gate, in the chapel's window, on the hideout's
+ * roof), so every tower of a line has its own silhouette. The path shows in colour and in shape: a moon
+ * badge for the shadow path, a sun for the light path; tier pips (one to three studs) sit on the stone.
+ * Tier two adds banners and crenellations; tier three is taller and glows behind its emblem.
  */
-export function tower(icon, { family, tier, path = 'neutral' }) {
+export function tower(icon, { family, tier, path = 'neutral', badge }) {
   const doc = towerDoc();
   const top = foundation(doc);
-  const bodyTop = bodies[family](doc, tier, path, top);
-  const rim = path === 'shadow' ? palette.shadowPath : path === 'light' ? palette.lightPath : palette.neutralPath;
-  const r = 17 + tier * 2;
-  const cy = Math.min(bodyTop + r + 2, top - r + 4);
+  const crest = bodies[family](doc, tier, path, top);
+  const rim = pathColors(path);
+  const box = crest.box;
+  const cx = crest.x;
+  const cy = crest.standing ? crest.bottom - box * 0.46 : crest.y;
   if (tier >= 3)
-    doc.add(`<circle cx="64" cy="${cy}" r="${r + 12}" fill="${doc.radial([[rim[0], 0, 0.75], [rim[0], 1, 0]])}"/>`);
-  doc.add(`<circle cx="64" cy="${cy}" r="${r + 2}" fill="${palette.night}"/>`);
-  doc.add(`<circle cx="64" cy="${cy}" r="${r}" fill="${doc.linear(rim)}"/>`);
-  doc.add(`<circle cx="64" cy="${cy}" r="${r - 3}" fill="${doc.radial(['#2b2630', '#0e0c11'], { cx: 0.4, cy: 0.35, r: 0.7 })}"/>`);
-  const box = (r - 3) * 1.8;
-  glyph(doc, icon, 64 - box / 2, cy - box / 2, box, { fill: tier >= 2 ? ['#ffffff', rim[0]] : palette.bone, outlineWidth: 1.6 });
-  if (tier >= 3) {
-    // Tier three: a gilded ring and four studs around the emblem.
-    doc.add(`<circle cx="64" cy="${cy}" r="${r + 1}" fill="none" stroke="${palette.gold[0]}" stroke-width="1.2"/>`);
-    for (const a of [0, 90, 180, 270]) {
-      const x = 64 + Math.cos((a * Math.PI) / 180) * (r + 1);
-      const y = cy + Math.sin((a * Math.PI) / 180) * (r + 1);
-      doc.add(`<circle cx="${n(x)}" cy="${n(y)}" r="2.6" fill="${palette.gold[1]}" stroke="${palette.night}" stroke-width="1"/>`);
-    }
+    doc.add(`<circle cx="${n(cx)}" cy="${n(cy)}" r="${n(box * 0.62)}" fill="${doc.radial([[rim[0], 0, 0.85], [rim[0], 1, 0]])}"/>`);
+  const fill = tier === 1 ? palette.bone : ['#ffffff', rim[0]];
+  glyph(doc, icon, cx - box / 2, cy - box / 2, box, { fill, outlineWidth: 2.4 });
+  if (badge) {
+    // The path's badge at the upper right of the emblem, on a dark disc.
+    const bx = 100;
+    const by = Math.max(cy - box * 0.3, -18);
+    doc.add(`<circle cx="${bx}" cy="${n(by)}" r="11" fill="${palette.night}"/>`);
+    doc.add(`<circle cx="${bx}" cy="${n(by)}" r="9.5" fill="${doc.linear(rim)}"/>`);
+    glyph(doc, badge, bx - 8, by - 8, 16, { fill: palette.night, outline: '#ffffff', outlineWidth: 0.8, shadow: false });
+  }
+  // Tier pips on the front of the stone.
+  for (let i = 0; i < tier; i++) {
+    const x = 64 + (i - (tier - 1) / 2) * 12;
+    doc.add(`<circle cx="${x}" cy="${top + 14}" r="3.6" fill="${doc.linear(palette.gold)}" stroke="${palette.night}" stroke-width="1.4"/>`);
   }
   return doc;
 }

@@ -28,13 +28,13 @@ public static class ArtWithoutPixels
             using var stream = new MemoryStream(source.Svg);
             var bounds = svg.Load(stream)?.CullRect;
             if (bounds is not { Width: > 0, Height: > 0 } b)
-                return null;
+                throw new AssetUnreadableException($"{source.SvgPath} holds no picture (empty, or not an SVG drawing)");
             var region = new SpriteRegion(source.Name, 0, 0, 0, 0, 0, b.Width, b.Height, metadata.PivotX, metadata.PivotY, metadata.NineSlice);
             return AtlasSprites.ToSprite(region);
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or System.Xml.XmlException)
         {
-            return null;
+            throw new AssetUnreadableException($"{source.SvgPath} is unreadable: {e.Message}");
         }
     }
 }

@@ -201,7 +201,7 @@ internal sealed class AnimationYaml(YamlReader reader, AssetCatalog catalog)
         var name = reader.Text(value, "a sprite");
         if (name is "null" or "~" or "")
             return null;
-        return catalog.Find<Sprite>(name) ?? throw reader.Error(value, $"unknown sprite '{name}'");
+        return catalog.Find<Sprite>(name) ?? throw reader.Error(value, catalog.Missing(typeof(Sprite), name));
     }
 
     private float NonNegative(YamlNode node, string what)

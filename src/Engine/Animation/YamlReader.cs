@@ -22,7 +22,7 @@ internal sealed class YamlReader(string file)
         try
         {
             var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            stream.Load(Content.YamlNesting.Parser(text));
             if (stream.Documents.Count == 0)
                 throw new AnimationFileException(File, 1, "the file is empty");
             return stream.Documents[0].RootNode;

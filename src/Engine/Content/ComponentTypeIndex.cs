@@ -23,6 +23,9 @@ public sealed class ComponentTypeIndex
             }
     }
 
+    /// <summary>Every component class content may name.</summary>
+    public IEnumerable<Type> All => byFullName.Values;
+
     /// <summary>The type named, or null with the reason (unknown with a suggestion, or ambiguous).</summary>
     public Type? Find(string name, out string? problem)
     {

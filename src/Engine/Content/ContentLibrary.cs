@@ -62,6 +62,12 @@ internal sealed class ContentLibrary
     public IEnumerable<string> SceneNames => scenes.Keys;
     public IEnumerable<string> TemplateNames => templates.Keys;
 
+    /// <summary>Every name a template may be written by: full names and every ending of them.</summary>
+    public IEnumerable<string> TemplateEndings => templatesByEnding.Keys;
+
+    /// <summary>Every scene and template file.</summary>
+    public IEnumerable<ContentUnit> Units => scenes.Values.Concat(templates.Values);
+
     public ContentUnit? Scene(string name) => scenes.GetValueOrDefault(name);
     public ContentUnit? Template(string fullName) => templates.GetValueOrDefault(fullName);
 
@@ -358,8 +364,28 @@ internal sealed class ContentLibrary
             Fields = compiler.CompileFields(c.Type, c.Fields.Select(f => (f.Name, f.Value, f.Scope))),
         }).ToArray();
         plan.Children = spec.Children.Select(c => CompileObject(c, compiler, index, errors)).ToArray();
+        if (!compiler.Lenient)
+            foreach (var c in spec.Components)
+                ReportMissingLinks(spec, c, errors);
         return plan;
     }
+
+    /// <summary>Every field marked required must be set, in the object's file or in what it inherits.</summary>
+    private static void ReportMissingLinks(ObjectSpec spec, ComponentSpec component, ErrorSink errors)
+    {
+        foreach (var field in RequiredFields(component.Type))
+        {
+            var set = component.Fields.Find(f => f.Name.Value == field);
+            if (set is null || set.Value is ContentScalar { IsNull: true })
+                errors.Report((ContentNode?)set?.Value ?? component.KeyNode,
+                    $"{component.Type.Name} on '{spec.Path}' needs '{field}' (a required link)");
+        }
+    }
+
+    private static string[] RequiredFields(Type type) => RequiredByType.GetOrAdd(type, static t =>
+        [.. ValueCompiler.SettableFields(t).Values.Where(f => f.IsDefined(typeof(RequiredAttribute), false)).Select(f => f.Name).Order(StringComparer.Ordinal)]);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string[]> RequiredByType = new();
 
     private static T? Value<T>(ValueCompiler compiler, ContentNode node, string context, T? fallback = default) =>
         compiler.Compile(node, typeof(T), context, new ObjectSpec()) is ConstantRecipe { Value: T v } ? v : fallback;

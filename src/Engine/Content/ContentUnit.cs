@@ -32,8 +32,20 @@ internal sealed class ContentUnit(string name, string path, string file, bool is
     public ObjectSpec? Root { get; set; }
 
     public CompiledTree? Compiled { get; set; }
+
+    /// <summary>Texts written in marked name fields, looked up by the content check once everything is compiled.</summary>
+    public List<NameUse> NameUses { get; } = [];
+
+    /// <summary>Operations controls call (a button's onClick), checked by the content check.</summary>
+    public List<CallUse> Calls { get; } = [];
     public ObjectTemplate? Built { get; set; }
 }
 
 /// <summary>The checked plans of a unit's objects.</summary>
 internal sealed record CompiledTree(ObjectPlan[] Roots, int ObjectCount);
+
+/// <summary>A name written in a field marked with a <see cref="NameMarkerAttribute"/>.</summary>
+internal sealed record NameUse(string Kind, ContentScalar Node, string Context);
+
+/// <summary>An operation call written in content: its component, operation and fixed argument as written.</summary>
+internal sealed record CallUse(ContentNode Where, ContentScalar? Component, ContentScalar? Method, ContentScalar? Argument);

@@ -15,11 +15,14 @@ public interface IContentRule
 }
 
 /// <summary>What a rule sees: the content source, scenes built once each, and where each object was written.</summary>
-public sealed class ContentRuleContext(YamlContentSource source)
+public sealed class ContentRuleContext(YamlContentSource source, IReadOnlyList<Assembly>? assemblies = null)
 {
     private readonly Dictionary<string, IReadOnlyList<SceneObject>?> built = new(StringComparer.Ordinal);
 
     public YamlContentSource Source { get; } = source;
+
+    /// <summary>The assemblies whose components, rules and name catalogs are checked.</summary>
+    public IReadOnlyList<Assembly> Assemblies { get; } = assemblies ?? [];
     public IEnumerable<string> SceneNames => Source.SceneNames;
     public IEnumerable<string> TemplateNames => Source.TemplateNames;
 
@@ -33,6 +36,14 @@ public sealed class ContentRuleContext(YamlContentSource source)
 
     /// <summary>A template's prototype tree, or null when it is abstract or has mistakes.</summary>
     public ObjectTemplate? Template(string name) => Source.TemplateErrors(name).Count == 0 ? Source.FindTemplate(name) : null;
+
+    /// <summary>A path as the designer sees it, from the folder that holds the content folder ("content/i18n/fr.po").</summary>
+    public string Shown(string path)
+    {
+        var root = Path.GetDirectoryName(Path.GetFullPath(Source.ContentRoot)) ?? "";
+        var full = Path.GetFullPath(path);
+        return full.StartsWith(root, StringComparison.Ordinal) ? Path.GetRelativePath(root, full).Replace('\\', '/') : path;
+    }
 
     /// <summary>Where an object or component of a built scene or template was written (the whole content folder if unknown).</summary>
     public ContentLocation Where(object objectOrComponent) =>
@@ -77,13 +88,18 @@ public static class ContentValidation
             return 1;
         }
         var source = new YamlContentSource(contentRoot, new ComponentTypeIndex(assemblyList), assets, layers, new MemoryLog()) { RecordOrigins = true };
-        var context = new ContentRuleContext(source);
+        var context = new ContentRuleContext(source, assemblyList);
         var errors = new ErrorSink();
         foreach (var rule in Rules(assemblyList))
         {
             try
             {
                 rule.Check(context, errors);
+            }
+            // A file that a rule's scenes need and that cannot be read is that file's mistake, reported once.
+            catch (Animation.AnimationFileException e)
+            {
+                errors.Report(new ContentLocation(context.Shown(e.File), e.Line, 1), e.Reason);
             }
             catch (Exception e)
             {
@@ -102,7 +118,7 @@ public static class ContentValidation
     /// <summary>The engine's rules first, then every rule class of the given assemblies, in name order.</summary>
     public static IReadOnlyList<IContentRule> Rules(IEnumerable<Assembly> assemblies)
     {
-        List<IContentRule> rules = [new ScenesLoadRule(), new TemplatesLoadRule()];
+        List<IContentRule> rules = [new ScenesLoadRule(), new TemplatesLoadRule(), new NamesResolveRule()];
         var found = assemblies
             .SelectMany(a => a.GetTypes())
             .Where(t => typeof(IContentRule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false }

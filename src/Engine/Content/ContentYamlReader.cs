@@ -9,7 +9,7 @@ public static class ContentYamlReader
     /// <summary>The document's root node; null (with errors reported) when the text is not well-formed YAML or is empty.</summary>
     public static ContentNode? Read(string text, string file, ErrorSink errors)
     {
-        var parser = new Parser(new StringReader(text));
+        var parser = YamlNesting.Parser(text);
         var anchors = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
         try
         {

@@ -12,6 +12,9 @@ namespace Duskwall.Engine.Content;
 /// </summary>
 internal sealed class ValueCompiler(CompileScope scope)
 {
+    /// <summary>Compiling an abstract template: links it cannot resolve alone are left to what extends it.</summary>
+    public bool Lenient => scope.Lenient;
+
     public const string TemplateTag = "!template";
     public const string AssetTag = "!asset";
     public const string RefTag = "!ref";
@@ -43,7 +46,15 @@ internal sealed class ValueCompiler(CompileScope scope)
                     : $"unknown field '{name.Value}' on {TypeNames.Show(type)}{NameSuggestion.For(name.Value, table.Keys)}");
                 continue;
             }
-            var recipe = Compile(value, field.FieldType, $"field '{name.Value}' on {TypeNames.Show(type)}", refScope);
+            if (field.IsDefined(typeof(StateAttribute), false))
+            {
+                scope.Errors.Report(name, $"{name.Value} is running state, not a designer value ({TypeNames.Show(type)})");
+                continue;
+            }
+            var context = $"field '{name.Value}' on {TypeNames.Show(type)}";
+            if (field.GetCustomAttribute<NameMarkerAttribute>() is { } marker)
+                RecordNames(marker.Kind, value, context);
+            var recipe = Compile(value, field.FieldType, context, refScope);
             if (recipe is not null)
                 setters.Add(new FieldSetter(field, recipe));
         }
@@ -99,10 +110,21 @@ internal sealed class ValueCompiler(CompileScope scope)
         {
             if (node is not ContentMapping map)
                 return Fail(node, context, type);
+            if (type == typeof(UI.UiCall))
+                scope.Unit.Calls.Add(new CallUse(map, map["component"] as ContentScalar, map["method"] as ContentScalar, map["argument"] as ContentScalar));
             return new DataRecipe(type, CompileFields(type, map.Entries.Select(e => (e.Key, e.Value, refScope))));
         }
         scope.Errors.Report(node, $"{context} is a {TypeNames.Show(type)}, which content cannot set");
         return null;
+    }
+
+    private void RecordNames(string kind, ContentNode value, string context)
+    {
+        if (value is ContentScalar { IsNull: false } one)
+            scope.Unit.NameUses.Add(new NameUse(kind, one, context));
+        else if (value is ContentSequence list)
+            foreach (var item in list.Items.OfType<ContentScalar>().Where(i => !i.IsNull))
+                scope.Unit.NameUses.Add(new NameUse(kind, item, context));
     }
 
     private static bool TagFits(string tag, Type type) => tag switch
@@ -247,7 +269,7 @@ internal sealed class ValueCompiler(CompileScope scope)
             return new LateAssetRecipe(kind, s.Value);
         if (assets.Find(kind, s.Value) is { } asset)
             return new ConstantRecipe(asset);
-        scope.Errors.Report(node, $"unknown {kind.Name} '{s.Value}'{NameSuggestion.For(s.Value, assets.Names(kind))}");
+        scope.Errors.Report(node, assets.Missing(kind, s.Value));
         return null;
     }
 

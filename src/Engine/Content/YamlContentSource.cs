@@ -26,6 +26,8 @@ public sealed class YamlContentSource : IContentSource
     }
 
     public string ContentRoot => library.Root;
+
+    internal ContentLibrary Library => library;
     public IEnumerable<string> SceneNames => library.SceneNames;
 
     /// <summary>Full template names: their paths under templates/ without ".yaml".</summary>

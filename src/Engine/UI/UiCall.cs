@@ -67,12 +67,15 @@ public sealed class UiCall
         {
             if (m.Name != method || m.IsGenericMethodDefinition)
                 continue;
-            var p = m.GetParameters();
-            if (p.Length == 0 || (p.Length == 1 && (p[0].ParameterType == typeof(string) || p[0].ParameterType == typeof(float))))
+            if (IsCallable(m))
                 return m;
         }
         return null;
     }
+
+    /// <summary>What a control can call: an operation taking nothing, its fixed text or a slider's number.</summary>
+    internal static bool IsCallable(MethodInfo m) =>
+        m.GetParameters() is [] || m.GetParameters() is [var p] && (p.ParameterType == typeof(string) || p.ParameterType == typeof(float));
 
     private bool Fail(Component control, string why)
     {

@@ -4,6 +4,7 @@ using Duskwall.Engine.Physics;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Cameras;
 using Duskwall.Game.Core;
+using Duskwall.Game.Towers;
 using EngineCamera = Duskwall.Engine.Rendering.Camera;
 
 namespace Duskwall.Game.BattleUi;
@@ -24,13 +25,32 @@ public partial class UiManager
     {
         Mobile.HandleBackButton(World, "Menu");
         KeyboardShortcuts.Handle(this);
-        if (paused || !World.Input.PointerPressed)
+        if (paused)
+        {
+            HoverTower(null);
             return;
+        }
         UiSystem.Of(World).RaycastAll(World.Input.PointerPosition, uiHits);
+        HoverTower(uiHits.Count == 0 ? WorldClickAt(World.Input.PointerPosition)?.GetComponent<Tower>() : null);
+        if (!World.Input.PointerPressed)
+            return;
         if (uiHits.Count == 0)
             EventManager.TriggerEvent(EventNames.UserClick, WorldClickAt(World.Input.PointerPosition));
         else
             EventManager.TriggerEvent(EventNames.UserUiClick, FirstActionIcon(uiHits));
+    }
+
+    private Tower? hoveredTower;
+
+    /// <summary>The tower under the pointer shows its range, so a player can judge a spot before tapping.</summary>
+    private void HoverTower(Tower? tower)
+    {
+        if (ReferenceEquals(tower, hoveredTower))
+            return;
+        if (hoveredTower.Exists())
+            hoveredTower!.ShowRangeOnHover(false);
+        hoveredTower = tower;
+        tower?.ShowRangeOnHover(true);
     }
 
     private static SceneObject? FirstActionIcon(List<RaycastResult> hits)

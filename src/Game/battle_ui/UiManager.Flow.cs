@@ -163,7 +163,7 @@ public partial class UiManager
     }
 
     /// <summary>Tells the battle it is being left, then replaces every loaded scene.</summary>
-    public void LoadScene(string sceneName)
+    public void LoadScene([SceneName] string sceneName)
     {
         EventManager.TriggerEvent(EventNames.SceneQuit);
         World.LoadScene(sceneName);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskwall.Engine.Content;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -44,8 +45,12 @@ public sealed record BotPlan(string Name, bool CallWavesEarly, IReadOnlyList<Bot
     public BotProgress Progress { get; init; } = BotProgress.Fresh;
 }
 
-/// <summary>A mistake in a plan file, with the file, line and column at fault.</summary>
-public sealed class BotPlanException(string message) : Exception(message);
+/// <summary>A mistake in a plan file, with the file, line and column at fault (line 0: the whole file).</summary>
+public sealed class BotPlanException(ContentLocation where, string reason) : Exception($"{where}: {reason}")
+{
+    public ContentLocation Where { get; } = where;
+    public string Reason { get; } = reason;
+}
 
 /// <summary>
 /// Reads a level's plan file (content/bot/LEVEL.yaml): a mapping from plan name to a plan.
@@ -68,25 +73,47 @@ public static class BotPlanReader
 
     public static BotPlan Read(string file, string planName)
     {
+        var plans = Plans(file);
+        var names = plans.Children.Keys.OfType<YamlScalarNode>().Select(k => k.Value ?? "").ToList();
+        if (!plans.Children.TryGetValue(new YamlScalarNode(planName), out var planNode))
+            throw new BotPlanException(new ContentLocation(file, 0, 0), $"there is no plan '{planName}' (the plans are {string.Join(", ", names)})");
+        return Plan(file, planName, planNode);
+    }
+
+    /// <summary>Every plan of the file, in file order.</summary>
+    public static IReadOnlyList<BotPlan> ReadAll(string file) =>
+        [.. Plans(file).Children.Select(p => Plan(file, (p.Key as YamlScalarNode)?.Value ?? "", p.Value))];
+
+    private static YamlMappingNode Plans(string file)
+    {
         YamlStream yaml = [];
         try
         {
             using var reader = new StreamReader(file);
-            yaml.Load(reader);
+            yaml.Load(YamlNesting.Parser(reader.ReadToEnd()));
         }
         catch (YamlException e)
         {
-            throw new BotPlanException($"{file}:{e.Start.Line}:{e.Start.Column}: malformed YAML: {e.Message}");
+            throw new BotPlanException(new ContentLocation(file, (int)e.Start.Line, (int)e.Start.Column), $"malformed YAML: {Plain(e.Message)}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new BotPlanException($"{file}: cannot read the plan file: {e.Message}");
+            throw new BotPlanException(new ContentLocation(file, 0, 0), $"cannot read the plan file: {e.Message}");
         }
         if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode plans)
-            throw new BotPlanException($"{file}: a plan file is a mapping from plan names to plans");
-        var names = plans.Children.Keys.OfType<YamlScalarNode>().Select(k => k.Value ?? "").ToList();
-        if (!plans.Children.TryGetValue(new YamlScalarNode(planName), out var planNode))
-            throw new BotPlanException($"{file}: there is no plan '{planName}' (the plans are {string.Join(", ", names)})");
+            throw new BotPlanException(new ContentLocation(file, 0, 0), "a plan file is a mapping from plan names to plans");
+        return plans;
+    }
+
+    /// <summary>The parser's message without its own "(Line: .., Col: ..)" prefix: the place is printed already.</summary>
+    private static string Plain(string message)
+    {
+        var close = message.IndexOf("): ", StringComparison.Ordinal);
+        return message.StartsWith('(') && close > 0 ? message[(close + 3)..] : message;
+    }
+
+    private static BotPlan Plan(string file, string planName, YamlNode planNode)
+    {
         if (planNode is not YamlMappingNode plan)
             throw Error(file, planNode, $"plan '{planName}' must be a mapping with 'steps'");
         var callEarly = false;
@@ -197,5 +224,5 @@ public static class BotPlanReader
             ? new Vector2(x, y) : throw Error(file, node, "expected a point [x, y]");
 
     private static BotPlanException Error(string file, YamlNode node, string message) =>
-        new($"{file}:{node.Start.Line}:{node.Start.Column}: {message}");
+        new(new ContentLocation(file, (int)node.Start.Line, (int)node.Start.Column), message);
 }

@@ -6,6 +6,9 @@ namespace Duskwall.Game.Story;
 /// </summary>
 public static class I18nKeys
 {
+    /// <summary>The languages the game offers; each has its string table, content/i18n/LANG.po.</summary>
+    public static readonly IReadOnlyList<string> Languages = ["en", "fr"];
+
     public const string NewsTitle = "news-title";
     public const string CodexCompleted = "codex-completed";
 

@@ -16,16 +16,19 @@ public sealed class TranslationsRule : IContentRule
         var directory = Path.Combine(content.Source.ContentRoot, "i18n");
         var catalog = TranslationCatalog.Load(directory);
         foreach (var e in catalog.Errors)
-            errors.Report(new ContentLocation(Shown(content, e.File), e.Line, 1), e.Message);
+            errors.Report(new ContentLocation(content.Shown(e.File), e.Line, 1), e.Message);
+        foreach (var language in I18nKeys.Languages.Where(l => catalog.Table(l) is null))
+            errors.Report(new ContentLocation(content.Shown(Path.Combine(directory, language + ".po")), 0, 0),
+                $"the {language} string table is missing: the game offers {string.Join(", ", I18nKeys.Languages)}");
         var tables = catalog.Languages.Select(l => catalog.Table(l)!).ToList();
         if (tables.Count == 0)
         {
-            errors.Report(new ContentLocation(Shown(content, directory), 0, 0), "no string tables found");
+            errors.Report(new ContentLocation(content.Shown(directory), 0, 0), "no string tables found");
             return;
         }
 
         foreach (var key in I18nKeys.UsedByCode)
-            RequireEverywhere(key, tables, new ContentLocation(Shown(content, directory), 0, 0), content, errors, "looked up by the game");
+            RequireEverywhere(key, tables, new ContentLocation(content.Shown(directory), 0, 0), content, errors, "looked up by the game");
 
         foreach (var (label, where) in TranslatedLabels(content))
             RequireEverywhere(label, tables, where, content, errors, "the text of a translated label");
@@ -33,8 +36,8 @@ public sealed class TranslationsRule : IContentRule
         foreach (var table in tables)
             foreach (var key in table.Keys)
                 foreach (var other in tables.Where(t => t != table && !t.TryGet(key, out _)))
-                    errors.Report(new ContentLocation(Shown(content, table.File), table.LineOf(key), 1),
-                        $"key '{key}' has no text in {other.Language} ({Shown(content, other.File)})");
+                    errors.Report(new ContentLocation(content.Shown(table.File), table.LineOf(key), 1),
+                        $"key '{key}' has no text in {other.Language} ({content.Shown(other.File)})");
     }
 
     private static void RequireEverywhere(string key, List<StringTable> tables, ContentLocation where, ContentRuleContext content,
@@ -42,7 +45,7 @@ public sealed class TranslationsRule : IContentRule
     {
         foreach (var table in tables)
             if (!table.TryGet(key, out _))
-                errors.Report(where, $"key '{key}' ({what}) has no text in {table.Language} ({Shown(content, table.File)})");
+                errors.Report(where, $"key '{key}' ({what}) has no text in {table.Language} ({content.Shown(table.File)})");
     }
 
     private static IEnumerable<(string Key, ContentLocation Where)> TranslatedLabels(ContentRuleContext content)
@@ -53,12 +56,5 @@ public sealed class TranslationsRule : IContentRule
             foreach (var obj in root.SelfAndDescendants())
                 if (obj.GetComponent<I18nRichText>() is { } translated && obj.GetComponent<Label>() is { } label && label.text.Length > 0)
                     yield return (label.text, content.Where(translated));
-    }
-
-    private static string Shown(ContentRuleContext content, string path)
-    {
-        var root = Path.GetDirectoryName(Path.GetFullPath(content.Source.ContentRoot)) ?? "";
-        var full = Path.GetFullPath(path);
-        return full.StartsWith(root, StringComparison.Ordinal) ? Path.GetRelativePath(root, full).Replace('\\', '/') : path;
     }
 }

@@ -85,7 +85,22 @@ public class Tower : Component
         return (int)(rate * cost);
     }
 
-    public void ShowRange(bool condition) => range?.SetActive(condition);
+    private bool selected;
+    private bool hovered;
+
+    /// <summary>Shows or hides the range for the tower's selection; a pointer over the tower shows it too.</summary>
+    public void ShowRange(bool condition)
+    {
+        selected = condition;
+        range?.SetActive(selected || hovered);
+    }
+
+    /// <summary>The pointer rests over the tower (or has left it): its range shows while it stays.</summary>
+    public void ShowRangeOnHover(bool condition)
+    {
+        hovered = condition;
+        range?.SetActive(selected || hovered);
+    }
 
     private void CloseActions()
     {

@@ -131,7 +131,7 @@ public sealed class AnimationFileTests : IDisposable
     {
         { "length: 1\ncurves:\n  - property: rotation\n    keys: [[0, 1], [0.5 2]]\n", 4, "" },
         { "lenght: 1\n", 1, "unknown key 'lenght'" },
-        { "curves:\n  - path: Sprite\n    component: TestRenderer\n    property: sprite\n    keys: [[0, skeleton_walk_0], [0.1, skeleton_run_0]]\n", 5, "unknown sprite 'skeleton_run_0'" },
+        { "curves:\n  - path: Sprite\n    component: TestRenderer\n    property: sprite\n    keys: [[0, skeleton_walk_0], [0.1, skeleton_run_0]]\n", 5, "unknown Sprite 'skeleton_run_0'" },
         { "curves:\n  - property: rotation\n    keys:\n      - [0, 1]\n      - [1, true]\n", 5, "same kind" },
         { "curves:\n  - property: rotation\n    keys:\n      - [1, 1]\n      - [0.5, 2]\n", 5, "must not go back" },
         { "curves:\n  - property: colour\n    keys: [[0, 1]]\n", 2, "not an object channel" },

@@ -150,6 +150,16 @@ public class ContentErrorTests
             "content/scenes/S.yaml:3:9: error: malformed YAML: While scanning a plain scalar value, found invalid mapping."
         },
         {
+            "a tab where indentation belongs",
+            "objects:\n  - name: A\n\ttag: Enemy\n",
+            "content/scenes/S.yaml:3:1: error: malformed YAML: a tab cannot indent YAML; use spaces"
+        },
+        {
+            "nesting far deeper than any content",
+            "objects:\n  - name: A\n    tag: " + new string('[', 40_000) + new string(']', 40_000) + "\n",
+            $"content/scenes/S.yaml:3:{10 + YamlNesting.MaxDepth - 3}: error: malformed YAML: nested more than {YamlNesting.MaxDepth} levels deep"
+        },
+        {
             "duplicate key",
             """
             objects:

@@ -32,4 +32,25 @@ public class TranslationsRuleTests
         Assert.Contains(lines, l => l.StartsWith("content/scenes/Menu.yaml:5:", StringComparison.Ordinal)
             && l.Contains("key 'Resume' (the text of a translated label) has no text in en", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_language_the_game_offers_without_its_string_table_fails_the_check()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "duskwall-rule-" + Guid.NewGuid().ToString("N"), "content");
+        Directory.CreateDirectory(Path.Combine(root, "i18n"));
+        var codeKeys = string.Concat(I18nKeys.UsedByCode.Select(k => $"msgid \"{k}\"\nmsgstr \"x\"\n\n"));
+        File.WriteAllText(Path.Combine(root, "i18n", "en.po"), codeKeys);
+        var output = new StringWriter();
+        try
+        {
+            var code = ContentValidation.Run(root, [typeof(Duskwall.Engine.World).Assembly, typeof(I18nKeys).Assembly], output);
+
+            Assert.Equal(1, code);
+            Assert.Contains("content/i18n/fr.po: error: the fr string table is missing: the game offers en, fr", output.ToString());
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
+        }
+    }
 }

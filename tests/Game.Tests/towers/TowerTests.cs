@@ -38,6 +38,27 @@ public class TowerTests
         Assert.Equal("L0", TowerFixture.TowerOn(place)!.Owner.Name);
     }
 
+    [Fact]
+    public void The_range_shows_while_the_pointer_rests_on_the_tower_and_stays_while_it_is_selected()
+    {
+        using var game = new GameWorld();
+        var fixture = new TowerFixture(game);
+        var tower = fixture.Place(TowerFixture.TowerObject("L1_Archer", 70));
+        var range = tower.range!;
+
+        tower.ShowRangeOnHover(true);
+        Assert.True(range.ActiveSelf);
+        tower.ShowRangeOnHover(false);
+        Assert.False(range.ActiveSelf);
+
+        TowerFixture.Click(tower.Owner);
+        tower.ShowRangeOnHover(true);
+        tower.ShowRangeOnHover(false);
+        Assert.True(range.ActiveSelf);
+        TowerFixture.Click(null);
+        Assert.False(range.ActiveSelf);
+    }
+
     public enum Busy { HeroSelected, FlagPlaced, ChargeAimed, Building }
 
     [Theory]

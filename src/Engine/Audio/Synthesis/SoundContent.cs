@@ -108,13 +108,13 @@ public static class SoundContent
             SoundDescription description;
             if (music)
             {
-                var spec = deserializer.Deserialize<MusicSpec>(yaml) ?? throw new YamlException("empty file");
+                var spec = deserializer.Deserialize<MusicSpec>(Content.YamlNesting.Parser(yaml)) ?? throw new YamlException("empty file");
                 SpecChecks.Check(spec, message => errors.Add(new SoundContentError(file, 0, message)));
                 description = new MusicDescription(name, file, spec) { Source = yaml };
             }
             else
             {
-                var spec = deserializer.Deserialize<EffectSpec>(yaml) ?? throw new YamlException("empty file");
+                var spec = deserializer.Deserialize<EffectSpec>(Content.YamlNesting.Parser(yaml)) ?? throw new YamlException("empty file");
                 SpecChecks.Check(spec, message => errors.Add(new SoundContentError(file, 0, message)));
                 description = new EffectDescription(name, file, spec) { Source = yaml };
             }

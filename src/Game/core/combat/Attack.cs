@@ -9,15 +9,19 @@ namespace Duskwall.Game.Core;
 /// </summary>
 public abstract class Attack : Component
 {
+    /// <summary>Damage of one blow or shot.</summary>
     public int damage = 1;
+    /// <summary>Chance of a critical hit, from 0 to 1.</summary>
     public float criticalRate;
     /// <summary>Fraction taken off the target's physical resistance.</summary>
     public float armorPenetration;
+    /// <summary>Physical or magical: which resistance of the target counts.</summary>
     public DamageType damageType = DamageType.Physical;
     /// <summary>Seconds between two attacks.</summary>
     public float cooldown = 1f;
     /// <summary>Seconds from the start of the attack animation to the hit.</summary>
     public float fireDelay;
+    /// <summary>Played at each attack.</summary>
     public AudioClip? sfx;
 
     /// <summary>Attacks one target if the cooldown allows.</summary>

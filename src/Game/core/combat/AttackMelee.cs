@@ -15,6 +15,7 @@ public sealed class AttackMelee : CooldownAttack
 
     /// <summary>Fraction of the base damage given back to the attacker as healing on each hit.</summary>
     public float leechRate;
+    /// <summary>Each blow also splashes a quarter of the base damage around the attacker.</summary>
     public bool isAoe;
 
     public override void Fire(SceneObject target) => StartSequence(Strike(target));

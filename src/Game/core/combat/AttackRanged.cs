@@ -10,10 +10,12 @@ namespace Duskwall.Game.Core;
 /// </summary>
 public sealed class AttackRanged : CooldownAttack
 {
+    /// <summary>The projectile fired.</summary>
     public ObjectTemplate? arrowPrefab;
     /// <summary>Where projectiles appear, with its rotation; the attack's own object when unset.</summary>
     public SceneObject? firePoint;
     /// <summary>The extra damage of the last shot (the critical bonus).</summary>
+    [State]
     public int bonusDamage;
 
     /// <summary>One volley: a shot at every target for a single cooldown.</summary>

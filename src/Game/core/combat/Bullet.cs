@@ -10,22 +10,35 @@ namespace Duskwall.Game.Core;
 /// </summary>
 public abstract class Bullet : Component, IBullet
 {
+    /// <summary>Damage of a hit (the attack that fires the projectile sets it).</summary>
     public int damage = 1;
+    /// <summary>Physical or magical (the attack that fires the projectile sets it).</summary>
     public DamageType damageType = DamageType.Physical;
     /// <summary>Seconds after firing at which the projectile is removed in any case.</summary>
     public float lifeTime = 3f;
+    /// <summary>World units a second at firing.</summary>
     public float speed = 3f;
     /// <summary>Added to <see cref="speed"/> per second of flight.</summary>
     public float speedUpOverTime = 0.5f;
+    /// <summary>The projectile hits when this close to its aim point.</summary>
     public float hitDistance = 0.2f;
+    [State]
     public Vector2 originPoint;
+    [State]
     public SceneObject? target;
+    [State]
     public Vector2 aimPoint;
+    [State]
     public Vector2 myVirtualPosition;
+    [State]
     public Vector2 myPreviousPosition;
+    [State]
     public float counter;
+    /// <summary>The projectile's picture, turned along the flight; found on the object when unset.</summary>
     public SpriteRenderer? sprite;
+    [State]
     public bool isCritical;
+    /// <summary>Fraction taken off the target's physical resistance (the attack that fires the projectile sets it).</summary>
     public float armorPenetration;
 
     protected bool fired;

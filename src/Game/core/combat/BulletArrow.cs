@@ -13,6 +13,7 @@ public sealed class BulletArrow : Bullet
 {
     /// <summary>Height of the arc as a fraction of the flight's length; 0 or less flies straight.</summary>
     public float ballisticOffset = 0.5f;
+    /// <summary>Keeps the picture upright instead of turning it along the flight.</summary>
     public bool freezeRotation;
     /// <summary>Hurts nobody on arrival: only its area damage acts.</summary>
     public bool aoeDamageOnly;

@@ -19,8 +19,11 @@ public sealed class BulletBold : Bullet
     public float penetrationDistance = 6f;
     /// <summary>Tags of the units it may hurt; empty allows all.</summary>
     public List<string> tags = [];
+    /// <summary>Shown on each unit the bolt hits.</summary>
     public ObjectTemplate? impactFx;
+    /// <summary>Seconds the impact visual lasts.</summary>
     public float fxDuration = 1f;
+    /// <summary>Played at each hit.</summary>
     public AudioClip? fxSound;
 
     protected override Vector2 AimPointFor(SceneObject target) =>

@@ -13,6 +13,7 @@ public abstract class CooldownAttack : Attack
     /// <summary>The unit's animator, found in the parents when not set.</summary>
     public Animator? anim;
     /// <summary>Seconds since the last attack, counted up to <see cref="Attack.cooldown"/>.</summary>
+    [State]
     public float cooldownCounter;
 
     protected override void OnCreate()

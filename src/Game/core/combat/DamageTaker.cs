@@ -21,18 +21,33 @@ public sealed class DamageTaker : Component
     public const float BOSS_MAX_DAMAGE_PER_HIT = 5f;
     public const string FLYING_UNITS_LAYER = "FlyingUnits";
 
+    /// <summary>Maximum hit points.</summary>
     public float hitpoints = 1f;
+    [State]
     public float currentHitpoints;
+    /// <summary>Fraction of physical damage a hit loses, from 0 to 1.</summary>
     public float physicalResistance;
+    /// <summary>Fraction of magical damage a hit loses, from 0 to 1.</summary>
     public float magicalResistance;
+    /// <summary>Chance of dodging a hit, from 0 to 1.</summary>
     public float dodging;
+    /// <summary>Seconds the hit flash lasts.</summary>
     public float damageDisplayTime = 0.2f;
+    /// <summary>The bar scaled to the share of hit points left.</summary>
     public SceneObject? healthBar;
+    /// <summary>The dark strip behind the bar: laid centred under it at start, shown while the bar is.</summary>
+    public SceneObject? healthBarBack;
+    /// <summary>Each hit also sends "OnDamage" to the unit's components.</summary>
     public bool isTrigger;
+    /// <summary>Played at death.</summary>
     public AudioClip? dieSfx;
+    [State]
     public bool coroutineInProgress;
+    [State]
     public float originHealthBarWidth;
+    /// <summary>Colour of the health bar of a charmed unit.</summary>
     public Color green = new(0.06f, 0.73f, 0.06f, 1f);
+    /// <summary>Colour of the health bar of the freed spirit.</summary>
     public Color blue = new(0.18f, 0.75f, 0.75f, 1f);
     /// <summary>Flashed on a hit; the first sprite among the unit's children when unset.</summary>
     public SpriteRenderer? sprite;
@@ -49,7 +64,14 @@ public sealed class DamageTaker : Component
     protected override void Start()
     {
         if (healthBar is not null)
+        {
             originHealthBarWidth = healthBar.LocalScale.X;
+            if (healthBarBack is not null)
+            {
+                var margin = (healthBarBack.LocalScale.X - originHealthBarWidth) * 0.5f;
+                healthBarBack.LocalPosition = healthBar.LocalPosition - new Vector3(margin, 0f, 0f);
+            }
+        }
         if (Owner.Tag.Contains("Defender", StringComparison.Ordinal))
             ColourBar(green);
         UpdateHealthBar();
@@ -123,7 +145,9 @@ public sealed class DamageTaker : Component
             ColourBar(blue);
         var scale = healthBar.LocalScale;
         healthBar.LocalScale = new Vector3(originHealthBarWidth * currentHitpoints / hitpoints, scale.Y, 0f);
-        healthBar.SetActive(currentHitpoints / hitpoints != 1f);
+        // A full bar says nothing, and a dead unit's empty one would linger while it falls.
+        healthBar.SetActive(currentHitpoints / hitpoints != 1f && currentHitpoints > 0f);
+        healthBarBack?.SetActive(healthBar.ActiveSelf);
     }
 
     /// <summary>A word floating over the unit for a second, from the battle screen's template (none without a battle screen).</summary>

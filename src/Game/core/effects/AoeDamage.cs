@@ -12,13 +12,21 @@ namespace Duskwall.Game.Core;
 /// </summary>
 public sealed class AoeDamage : Component
 {
+    /// <summary>Share of the projectile's damage each unit in the circle takes.</summary>
     public float aoeDamageRate = 1f;
+    /// <summary>Radius of the circle in world units.</summary>
     public float radius = 0.3f;
+    /// <summary>Shown where the projectile ends.</summary>
     public ObjectTemplate? explosion;
+    /// <summary>Seconds the explosion lasts.</summary>
     public float explosionDuration = 1f;
+    /// <summary>Played at the explosion.</summary>
     public AudioClip? sfx;
+    /// <summary>Tags of the units it may hurt; empty allows all.</summary>
     public List<string> tags = [];
+    [State]
     public IBullet? bullet;
+    [State]
     public bool isQuitting;
 
     private readonly List<Collider> hits = [];

@@ -11,17 +11,28 @@ namespace Duskwall.Game.Core;
 /// </summary>
 public sealed class AoeEffect : Component
 {
+    /// <summary>The status effect put on the units.</summary>
+    [EffectName]
     public string effectName = "";
+    /// <summary>The effect's modifier (its strength; what it means depends on the effect).</summary>
     public float modifier = 1f;
+    /// <summary>Seconds the effect lasts.</summary>
     public float duration = 3f;
+    /// <summary>Radius of the circle in world units.</summary>
     public float radius = 1f;
     /// <summary>At most this many colliders are affected; 0 or less means no limit.</summary>
     public int maxEnemyHit = -1;
+    /// <summary>Shown where the area goes off.</summary>
     public ObjectTemplate? explosionFx;
+    /// <summary>Seconds the explosion visual lasts.</summary>
     public float explosionFxDuration = 1f;
+    /// <summary>Shown on each affected unit while the effect lasts.</summary>
     public ObjectTemplate? effectFx;
+    /// <summary>Played when the area goes off.</summary>
     public AudioClip? sfx;
+    /// <summary>Tags of the units it may affect; empty allows all.</summary>
     public List<string> tags = [];
+    [State]
     public bool isQuitting;
 
     private readonly List<Collider> hits = [];

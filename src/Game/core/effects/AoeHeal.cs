@@ -10,14 +10,21 @@ namespace Duskwall.Game.Core;
 /// </summary>
 public sealed class AoeHeal : Component
 {
+    /// <summary>Hit points given back to each hurt ally.</summary>
     public int healAmount = 1;
     /// <summary>Used only for its radius; switched off at start.</summary>
     public CircleCollider? radius;
+    /// <summary>Seconds between two heals.</summary>
     public float cooldown = 3f;
+    /// <summary>Shown on each healed ally.</summary>
     public ObjectTemplate? healVisualPrefab;
+    /// <summary>Seconds the heal visual lasts.</summary>
     public float healVisualDuration = 1f;
+    /// <summary>Tags of the allies it may heal; empty allows all.</summary>
     public List<string> tags = [];
+    [State]
     public float cooldownCounter;
+    /// <summary>The unit's animator, told when a heal is cast.</summary>
     public Animator? anim;
 
     private readonly List<Collider> hits = [];

@@ -37,8 +37,9 @@ public sealed class EffectControl : Component
         public Dictionary<float, float> effects = [];
     }
 
-    private delegate void Handler(EffectTrigger trigger, float modifier);
+    private delegate void Handler(EffectControl control, EffectTrigger trigger, float modifier);
 
+    [State]
     public List<EffectDescriptor> effectList = [];
 
     // Set while a handler runs for NewModifier: whether the modifier is a new value rather than a refresh.
@@ -71,7 +72,7 @@ public sealed class EffectControl : Component
                 descriptor.fx = World.Instantiate(fxPrefab, parent: Owner);
             trigger = EffectTrigger.Added;
         }
-        handler(trigger, modifier);
+        handler(this, trigger, modifier);
         freshModifier = false;
     }
 
@@ -127,12 +128,12 @@ public sealed class EffectControl : Component
                     expired.Add(modifier);
             foreach (var modifier in expired)
             {
-                handler(EffectTrigger.ModifierExpired, modifier);
+                handler(this, EffectTrigger.ModifierExpired, modifier);
                 d.effects.Remove(modifier);
             }
             if (d.effects.Count == 0)
             {
-                handler(EffectTrigger.Removed, 0f);
+                handler(this, EffectTrigger.Removed, 0f);
                 World.Destroy(d.fx);
                 emptied = true;
             }
@@ -141,27 +142,31 @@ public sealed class EffectControl : Component
             effectList.RemoveAll(d => d.effects.Count == 0);
     }
 
-    private Handler? FindHandler(string effectName) => effectName switch
+    private static readonly Dictionary<string, Handler> Handlers = new(StringComparer.Ordinal)
     {
-        "Stun" => Stun,
-        "Speed" => Speed,
-        "AttackSpeed" => AttackSpeed,
-        "BuffBardT2" => BuffBardT2,
-        "BuffBardT3" => BuffBardT3,
-        "HildaBoost" => HildaBoost,
-        "Slow" => Slow,
-        "SlowBanish" => SlowBanish,
-        "Resistance" => Resistance,
-        "Weaken" => Weaken,
-        "PointsVie" => PointsVie,
-        "Poison" => Poison,
-        "PoisonEggs" => PoisonEggs,
-        "AirDamageBonus" => AirDamageBonus,
-        "Exorcism" => Exorcism,
-        "ChargeBonus" => ChargeBonus,
-        "BanishBonus" => BanishBonus,
-        _ => null,
+        ["Stun"] = static (c, t, m) => c.Stun(t, m),
+        ["Speed"] = static (c, t, m) => c.Speed(t, m),
+        ["AttackSpeed"] = static (c, t, m) => c.AttackSpeed(t, m),
+        ["BuffBardT2"] = static (c, t, m) => c.BuffBardT2(t, m),
+        ["BuffBardT3"] = static (c, t, m) => c.BuffBardT3(t, m),
+        ["HildaBoost"] = static (c, t, m) => c.HildaBoost(t, m),
+        ["Slow"] = static (c, t, m) => c.Slow(t, m),
+        ["SlowBanish"] = static (c, t, m) => c.SlowBanish(t, m),
+        ["Resistance"] = static (c, t, m) => c.Resistance(t, m),
+        ["Weaken"] = static (c, t, m) => c.Weaken(t, m),
+        ["PointsVie"] = static (c, t, m) => c.PointsVie(t, m),
+        ["Poison"] = static (c, t, m) => c.Poison(t, m),
+        ["PoisonEggs"] = static (c, t, m) => c.PoisonEggs(t, m),
+        ["AirDamageBonus"] = static (c, t, m) => c.AirDamageBonus(t, m),
+        ["Exorcism"] = static (c, t, m) => c.Exorcism(t, m),
+        ["ChargeBonus"] = static (c, t, m) => c.ChargeBonus(t, m),
+        ["BanishBonus"] = static (c, t, m) => c.BanishBonus(t, m),
     };
+
+    /// <summary>Every effect name a unit understands: what fields marked <see cref="EffectNameAttribute"/> may name.</summary>
+    public static IEnumerable<string> EffectNames => Handlers.Keys;
+
+    private static Handler? FindHandler(string effectName) => Handlers.GetValueOrDefault(effectName);
 
     // ---- what the effects change ----
 

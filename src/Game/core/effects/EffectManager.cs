@@ -5,7 +5,9 @@ namespace Duskwall.Game.Core;
 /// <summary>The battle scene's visual of life leech, shown on the unit that drains life.</summary>
 public sealed class EffectManager : Component
 {
+    /// <summary>Shown on a unit that drains life.</summary>
     public ObjectTemplate? leechEffect;
+    /// <summary>Seconds the leech visual lasts.</summary>
     public float leechDuration = 2f;
 
     public void DisplayLeechEffect(SceneObject transform)

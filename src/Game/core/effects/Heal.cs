@@ -6,11 +6,17 @@ namespace Duskwall.Game.Core;
 /// <summary>Heals one hurt ally touching the unit's trigger area per cooldown.</summary>
 public sealed class Heal : Component
 {
+    /// <summary>Hit points given back to the healed ally.</summary>
     public int healAmount = 1;
+    /// <summary>Seconds between two heals.</summary>
     public float cooldown = 3f;
+    /// <summary>Shown on the healed ally.</summary>
     public ObjectTemplate? healVisualPrefab;
+    /// <summary>Seconds the heal visual lasts.</summary>
     public float healVisualDuration = 1f;
+    /// <summary>Tags of the allies it may heal; empty allows all.</summary>
     public List<string> tags = [];
+    [State]
     public float cooldownCounter;
 
     protected override void OnCreate() => cooldownCounter = cooldown;

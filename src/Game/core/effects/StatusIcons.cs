@@ -24,11 +24,17 @@ public sealed class StatusIcons : Component
 
     private const int KIND_COUNT = 6;
 
+    /// <summary>Icon of a slowed unit.</summary>
     public Sprite? slowed;
+    /// <summary>Icon of a poisoned unit.</summary>
     public Sprite? poisoned;
+    /// <summary>Icon of a stunned unit.</summary>
     public Sprite? stunned;
+    /// <summary>Icon of a unit sealed by an exorcism.</summary>
     public Sprite? sealedByExorcism;
+    /// <summary>Icon of a weakened unit.</summary>
     public Sprite? weakened;
+    /// <summary>Icon of a strengthened unit.</summary>
     public Sprite? strengthened;
     /// <summary>World size of one icon.</summary>
     public float iconSize = 0.3f;

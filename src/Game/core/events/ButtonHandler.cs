@@ -12,6 +12,7 @@ namespace Duskwall.Game.Core;
 /// </summary>
 public sealed class ButtonHandler : Component
 {
+    /// <summary>Played when the button is pressed.</summary>
     public AudioClip? audioClip;
 
     public void ButtonPressed(string buttonName) => StartSequence(Press(buttonName));
@@ -38,6 +39,7 @@ public sealed class ButtonHandler : Component
 /// <summary>The same as <see cref="ButtonHandler"/> without the wait: the event is raised within the press.</summary>
 public sealed class ButtonHandlerNoCoroutine : Component
 {
+    /// <summary>Played when the button is pressed.</summary>
     public AudioClip? audioClip;
 
     public void ButtonPressed(string buttonName)

@@ -40,6 +40,7 @@ public sealed class EventManager : Component
 {
     public static EventManager? instance;
 
+    [State]
     public Dictionary<string, MyEvent> eventDictionary = new(StringComparer.Ordinal);
 
     protected override void OnCreate()

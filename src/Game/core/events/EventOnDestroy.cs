@@ -8,7 +8,9 @@ namespace Duskwall.Game.Core;
 /// </summary>
 public sealed class EventOnDestroy : Component
 {
+    /// <summary>The bus event raised.</summary>
     public string eventName = EventNames.Victory;
+    /// <summary>The text the event carries.</summary>
     public string? param;
 
     protected override void OnDestroyed()

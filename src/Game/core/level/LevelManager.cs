@@ -13,16 +13,27 @@ namespace Duskwall.Game.Core;
 [ExecutionOrder(-100)]
 public class LevelManager : Component
 {
+    /// <summary>The battle interface scene loaded over the level.</summary>
+    [SceneName]
     public string? levelUiSceneName;
+    /// <summary>Gold at the start of the battle.</summary>
     public int goldAmount = 20;
+    /// <summary>Lives: enemies that may reach the end of a road before the battle is lost.</summary>
     public int defeatAttempts = 1;
+    /// <summary>The enemy pool handed to the spawners.</summary>
     public List<ObjectTemplate> allowedEnemies = [];
+    /// <summary>The towers that may be built (the AllowedTowers child replaces it).</summary>
     public List<ObjectTemplate> allowedTowers = [];
+    /// <summary>The hero spells the level allows.</summary>
     public List<ObjectTemplate> allowedSpells = [];
 
+    [State]
     public UiManager? uiManager;
+    [State]
     public int spawnNumbers;
+    [State]
     public int beforeLooseCounter;
+    [State]
     public bool triggered;
 
     protected override void OnCreate()

@@ -15,13 +15,21 @@ public sealed class NavAgent : Component
     /// <summary>Walk clips are made for a pace of one world unit a second; this float scales them to the unit's speed.</summary>
     public const string WALK_PACE = "walkPace";
 
+    /// <summary>World units a second.</summary>
     public float speed = 1f;
+    /// <summary>The walk clips face eight directions: the animator is told the vertical direction too.</summary>
     public bool is8d;
+    /// <summary>Moves towards the destination (off: stands).</summary>
     public bool move = true;
+    /// <summary>Mirrors the unit to face where it walks.</summary>
     public bool turn = true;
+    [State]
     public Vector2 destination;
+    [State]
     public Vector2 velocity;
+    /// <summary>The unit's animator; found on the object when unset.</summary>
     public Animator? anim;
+    [State]
     public Vector2 prevPosition;
 
     protected override void OnEnable()

@@ -6,7 +6,10 @@ namespace Duskwall.Game.Core;
 /// <summary>The mark beside a spawner: pulses shortly before a wave that will send something from it.</summary>
 public sealed class SpawnIcon : Component
 {
+    /// <summary>The spawner whose waves the mark announces.</summary>
+    [Required]
     public SpawnPoint? spawnPoint;
+    /// <summary>Plays the pulse.</summary>
     public Animator? anim;
 
     protected override void Start() => anim = Owner.GetComponentInParent<Animator>();

@@ -19,17 +19,27 @@ public class SpawnPoint : Component
     /// <summary>One wave of a spawner: a delay, then the enemies in order; an empty entry draws from the pool.</summary>
     public sealed class Wave
     {
+        /// <summary>Seconds after the wave starts before the first enemy comes.</summary>
         public float delayBeforeWave;
+        /// <summary>The enemies in order; an empty entry draws one from the level's pool.</summary>
         public List<ObjectTemplate?> enemies = [];
     }
 
+    /// <summary>Each enemy's speed varies by up to this fraction either way.</summary>
     public float speedRandomizer = 0.2f;
+    /// <summary>Seconds between two enemies of a wave.</summary>
     public float unitSpawnDelay = 1.5f;
+    /// <summary>This spawner's part of each wave, by wave number.</summary>
     public List<Wave> waves = [];
+    /// <summary>Repeats the last wave for ever.</summary>
     public bool endlessWave;
+    [State]
     public List<ObjectTemplate> randomEnemiesList = [];
+    [State]
     public Pathway? path;
+    [State]
     public List<SceneObject> activeEnemies = [];
+    [State]
     public bool finished;
     /// <summary>Wave sequences still sending enemies: an earlier wave may outlast the last one.</summary>
     private int wavesSending;

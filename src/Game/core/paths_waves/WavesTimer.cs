@@ -17,27 +17,45 @@ public sealed class WavesTimer : Component
 {
     public const int DURATION_BEFORE_ANIM_SPAWN_IN_SEC = 5;
 
+    /// <summary>The dial's hand, turned as the countdown runs.</summary>
     public Image? aiguille;
+    /// <summary>The whole dial, shown while a countdown runs.</summary>
     public SceneObject? timer;
+    /// <summary>The button that calls the next wave early.</summary>
     public SceneObject? StartWaveEarlyBtn;
+    /// <summary>Shows the current wave number.</summary>
     public Label? currentWaveText;
+    /// <summary>Shows the number of waves.</summary>
     public Label? maxWaveNumberText;
+    /// <summary>Plays when an early call pays gold.</summary>
     public SceneObject? GoldTimerAnimation;
+    /// <summary>The arrow that points at a spawner before its wave.</summary>
     public ObjectTemplate? NextWavePrefab;
 
     /// <summary>The glow that shows together with the early-call button; found by name at start when not set.</summary>
     public SceneObject? shinyFX;
 
+    [State]
     public WavesInfo? wavesInfo;
+    [State]
     public List<float> waves = [];
+    [State]
     public int currentWave;
+    [State]
     public float currentTimeout;
+    [State]
     public float counter;
+    [State]
     public bool finished;
+    [State]
     public bool started;
+    [State]
     public bool isSpawnAnimated;
+    [State]
     public RectF waveIndicatorSize;
+    [State]
     public List<SceneObject> nextWavesIndicator = [];
+    [State]
     public SceneObject? levelUi;
 
     // The spawn icons the indicators belong to, in the order they were made.

@@ -1,0 +1,64 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Content;
+using Duskwall.Game.Levels;
+
+#pragma warning disable RS0030 // the plan check reads the plan files of the content folder
+namespace Duskwall.Game.Bot;
+
+/// <summary>
+/// Every plan file of content/bot reads, belongs to a level of the same name and has the strong plan CI
+/// plays; every step names a build place of that level and a tower that exists.
+/// </summary>
+public sealed class BotPlansRule : IContentRule
+{
+    public const string RequiredPlan = "strong";
+
+    public void Check(ContentRuleContext content, ErrorSink errors)
+    {
+        var folder = Path.Combine(content.Source.ContentRoot, "bot");
+        if (!Directory.Exists(folder))
+            return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.yaml").Order(StringComparer.Ordinal))
+        {
+            var shown = content.Shown(file);
+            var level = Path.GetFileNameWithoutExtension(file);
+            var roots = content.SceneNames.Contains(level) ? content.Scene(level) : null;
+            if (roots is null || !LevelRules.IsLevel(roots))
+                errors.Report(new ContentLocation(shown, 0, 0), $"there is no level '{level}' for this plan to play");
+            IReadOnlyList<BotPlan> plans;
+            try
+            {
+                plans = BotPlanReader.ReadAll(file);
+            }
+            catch (BotPlanException e)
+            {
+                errors.Report(e.Where with { File = shown }, e.Reason);
+                continue;
+            }
+            if (plans.All(p => p.Name != RequiredPlan))
+                errors.Report(new ContentLocation(shown, 0, 0), $"there is no '{RequiredPlan}' plan, which CI plays");
+            if (roots is null)
+                continue;
+            var places = LevelRules.AllObjects(roots).Where(LevelRules.IsBuildPlace).Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+            foreach (var plan in plans)
+                foreach (var step in plan.Steps)
+                    foreach (var problem in Problems(step, places, content))
+                        errors.Report(new ContentLocation(shown, step.Line, 1), $"plan '{plan.Name}': {problem}");
+        }
+    }
+
+    private static IEnumerable<string> Problems(BotStep step, HashSet<string> places, ContentRuleContext content)
+    {
+        var place = step switch
+        {
+            BuildStep b => b.Place,
+            SellStep s => s.Place,
+            RallyStep r => r.Place,
+            _ => null,
+        };
+        if (place is not null && !places.Contains(place))
+            yield return $"there is no build place '{place}'{NameSuggestion.For(place, places)}";
+        if (step is BuildStep build && content.Template(build.Tower) is null)
+            yield return $"there is no tower '{build.Tower}'";
+    }
+}
