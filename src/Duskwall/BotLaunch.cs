@@ -12,13 +12,14 @@ namespace Duskwall;
 
 /// <summary>
 /// `--bot --scene Level1 [--headless] [--plan weak] [--hold-speed]`: the bot plays the level from its plan
-/// (content/bot/LEVEL.yaml) and prints one JSON line: scene, plan, result, lives left, macarons, gold left, game
-/// seconds, wall seconds and the wall seconds of the battle alone (playSeconds). Headless it runs as fast
-/// as the machine allows; in the window it plays at the real frame rate and the window closes when the
-/// battle ends. The game's own messages go to the error stream, so the standard output holds that line
-/// only. It plays from a fresh progress (a temporary data folder, removed after) holding the plan's progress
-/// (skills, hero, title, pet, artefact) unless --data-dir is given.
-/// Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start or the window closed first.
+/// (content/bot/LEVEL.yaml) and prints one JSON line: scene, plan, result, lives left, macarons, gold left,
+/// runes paid, game seconds, wall seconds and the wall seconds of the battle alone (playSeconds). It plays
+/// on until the end panel shows, so a victory is scored, paid and saved as a player's is. Headless it runs
+/// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
+/// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
+/// line only. It plays from a fresh progress (a temporary data folder, removed after) holding the plan's
+/// progress (skills, hero, title, pet, artefact) unless --data-dir is given. Exit code 0 for a victory, 2
+/// for a defeat, 1 when the run could not start, the window closed first or the end panel never showed.
 /// </summary>
 public static class BotLaunch
 {
@@ -97,6 +98,7 @@ public static class BotLaunch
             ["lives"] = outcome.Lives,
             ["macarons"] = outcome.Macarons,
             ["gold"] = outcome.Gold,
+            ["runes"] = outcome.Runes,
             ["gameSeconds"] = Math.Round(outcome.GameSeconds, 2),
             ["wallSeconds"] = Math.Round(clock.Elapsed.TotalSeconds, 3),
             // The battle alone, without loading the content and the art: the speed of the simulation.
@@ -104,7 +106,12 @@ public static class BotLaunch
         };
         if (outcome.TimedOut)
             line["timedOut"] = true;
+        else if (!outcome.EndPanelShown)
+            line["endPanel"] = false;
         Console.Out.WriteLine(JsonSerializer.Serialize(line));
+        // A victory that never reached its panel was neither scored nor saved: not a pass.
+        if (!outcome.TimedOut && !outcome.EndPanelShown)
+            return 1;
         return outcome.Result == "Victory" ? 0 : 2;
     }
 

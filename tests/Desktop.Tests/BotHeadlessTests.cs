@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Duskwall.Game.Progress;
 
 namespace Duskwall.Desktop.Tests;
 
@@ -33,6 +34,59 @@ public sealed class BotHeadlessTests
         finally
         {
             Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_won_level_is_scored_paid_and_saved_in_the_current_slot_and_the_rest_of_the_progress_is_kept()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("duskwall-botdata-").FullName;
+        try
+        {
+            var before = new GameProgressData(new DateTime(2026, 12, 1)) { selectedSlot = 1, chestKeysNumber = 2 };
+            before.slots[0].runesNumber = 11;
+            before.slots[0].completedLevels["Level1"] = new Level { completed = true, successScore = 1 };
+            var current = before.slots[1];
+            current.runesNumber = 4;
+            // Entries this game knows nothing of (a later version's, or a level still to come) must survive a save.
+            current.skills.Add("P_FromALaterVersion");
+            current.codex.Add("Gryphon");
+            current.completedLevels["Level15"] = new Level { completed = true, successScore = 2 };
+            current.rewards["Level15"] = new LevelRewards(2, 1, 0, 0);
+            current.openedLevels.Add("Level15");
+            before.slots[2].selectedHero = "Hilda";
+            File.WriteAllBytes(Path.Combine(dataDir, "GameProgress.dat"), SaveFileWriter.ToBytes(before));
+
+            var run = ProgramRunner.Run(["--headless", "--bot", "--scene", "Level1", "--data-dir", dataDir], timeoutSeconds: 120);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            var line = JsonDocument.Parse(run.Output.Trim()).RootElement;
+            Assert.Equal(3, line.GetProperty("macarons").GetInt32());
+            var runes = line.GetProperty("runes").GetInt32();
+            Assert.True(runes > 0, run.Output);
+
+            using var file = File.OpenRead(Path.Combine(dataDir, "GameProgress.dat"));
+            var after = SaveFileReader.ReadProgress(file);
+            var slot = after.slots[1];
+            Assert.Equal(3, slot.completedLevels["Level1"].successScore);
+            Assert.True(slot.completedLevels["Level1"].completed);
+            Assert.Equal(4 + runes, slot.runesNumber);
+            Assert.Equal(runes, slot.rewards["Level1"].runesNumber);
+            Assert.Contains("Level1", slot.openedLevels);
+            Assert.Contains("P_FromALaterVersion", slot.skills);
+            Assert.Contains("Gryphon", slot.codex);
+            Assert.Equal(2, slot.completedLevels["Level15"].successScore);
+            Assert.Equal(2, slot.rewards["Level15"].runesNumber);
+            Assert.Contains("Level15", slot.openedLevels);
+            Assert.Equal(1, after.selectedSlot);
+            Assert.Equal(11, after.slots[0].runesNumber);
+            Assert.Equal(1, after.slots[0].completedLevels["Level1"].successScore);
+            Assert.Equal("Hilda", after.slots[2].selectedHero);
+            Assert.Empty(after.slots[2].completedLevels);
+            Assert.True(after.chestKeysNumber >= 2);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
         }
     }
 }

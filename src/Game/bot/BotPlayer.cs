@@ -11,8 +11,12 @@ using Duskwall.Game.Progress;
 
 namespace Duskwall.Game.Bot;
 
-/// <summary>How a bot's battle ended.</summary>
-public sealed record BotOutcome(string Scene, string Plan, string Result, int Lives, int Macarons, int Gold, double GameSeconds, bool TimedOut);
+/// <summary>
+/// How a bot's battle ended: the lives, macarons, gold left and runes paid (what the end panel shows), and
+/// whether that panel was reached (a victory is scored and saved on the way to it).
+/// </summary>
+public sealed record BotOutcome(string Scene, string Plan, string Result, int Lives, int Macarons, int Gold, int Runes,
+    double GameSeconds, bool TimedOut, bool EndPanelShown);
 
 /// <summary>
 /// Plays a level the way a person does: it only taps the screen (build places, the icons of their
@@ -21,6 +25,8 @@ public sealed record BotOutcome(string Scene, string Plan, string Result, int Li
 /// the tower's price. Asked to, it holds the speed button down whenever it is not tapping elsewhere.
 /// It keeps a beat on the battle's fixed clock: it looks at the screen only on the beat's steps, and a
 /// tap goes down on one beat and up on the next, so the same plan plays the same battle at any frame rate.
+/// After the battle's end it plays on until the end panel shows, as a player waits for it: on the way the
+/// victory is registered, scored, paid and saved.
 /// </summary>
 public sealed class BotPlayer
 {
@@ -33,6 +39,8 @@ public sealed class BotPlayer
 
     /// <summary>What an enemy's curse leaves on a build place in place of its tower.</summary>
     private const string RuinName = "TowerKilled(Clone)";
+    /// <summary>Game seconds beyond the battle screen's own delay that the end panel may take to show.</summary>
+    private const double EndPanelPatience = 5;
 
     private readonly IBotHost host;
     private readonly BotPlan plan;
@@ -84,11 +92,38 @@ public sealed class BotPlayer
                 .SelectMany(s => s.activeEnemies).Where(e => e.Exists()).Select(e => $"{e.Name} at ({e.Position.X:0.0}, {e.Position.Y:0.0})")));
         foreach (var ruined in World.AllObjects().Where(o => LevelRules.IsBuildPlace(o) && o.FindChild(RuinName) is not null))
             log($"bot: {ruined.Name} lost its tower to a curse");
+        var panelShown = result is not null && PlayOnToEndPanel();
         var lives = manager?.beforeLooseCounter ?? 0;
         var won = result == "Victory";
         var macarons = won ? LevelResults.ComputeScore(scene, startLives, lives.ToString(System.Globalization.CultureInfo.InvariantCulture)) : 0;
-        return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, Gold(), result is null ? World.Time.GameTime : endedAt, result is null);
+        var runes = won && panelShown ? RunesShown() : 0;
+        return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, Gold(), runes,
+            result is null ? World.Time.GameTime : endedAt, result is null, panelShown);
     }
+
+    /// <summary>Runs frames until the panel of the battle's end shows; false when it does not in time.</summary>
+    private bool PlayOnToEndPanel()
+    {
+        var screen = Ui();
+        var panel = result == "Victory" ? screen?.victoryMenu : screen?.defeatMenu;
+        if (screen is null || panel is null)
+        {
+            log($"bot: the battle screen has no {result?.ToLowerInvariant()} panel to wait for");
+            return false;
+        }
+        // Counted in frames: the end sequence stops the game's clock before it shows the panel.
+        var frames = (int)Math.Ceiling((screen.menuDisplayDelay + EndPanelPatience) / Math.Max(host.NextFrameDelta, 1e-3f));
+        for (var i = 0; i < frames && !panel.ActiveInHierarchy; i++)
+            host.Step();
+        if (panel.ActiveInHierarchy)
+            return true;
+        log($"bot: the {result?.ToLowerInvariant()} panel did not show within {screen.menuDisplayDelay + EndPanelPatience:0.#} s of the end");
+        return false;
+    }
+
+    /// <summary>The runes the victory panel says were paid ("x3").</summary>
+    private int RunesShown() =>
+        Ui()?.victoryPanel.runeText is ['x', .. var number] && int.TryParse(number, out var runes) ? runes : 0;
 
     /// <summary>The battle's own time of its end (a fixed step's), not the frame the bot saw it in.</summary>
     private void End(string how)
@@ -288,7 +323,9 @@ public sealed class BotPlayer
     private SceneObject? Button(string name) =>
         World.AllObjects().FirstOrDefault(o => o.Name == name && o.GetComponent<RectTransform>() is not null);
 
-    private int Gold() => (ui.Exists() ? ui : ui = World.FindObjectOfType<UiManager>())?.GetGold() ?? 0;
+    private UiManager? Ui() => ui.Exists() ? ui : ui = World.FindObjectOfType<UiManager>();
+
+    private int Gold() => Ui()?.GetGold() ?? 0;
 
     /// <summary>The tower object a build place holds now: its child with a tap area.</summary>
     private static SceneObject? TowerOf(SceneObject place) =>
