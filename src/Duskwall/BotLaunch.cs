@@ -17,9 +17,9 @@ namespace Duskwall;
 /// on until the end panel shows, so a victory is scored, paid and saved as a player's is. Headless it runs
 /// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
-/// line only. It plays from a fresh progress (a temporary data folder, removed after) holding the plan's
-/// progress (skills, hero, title, pet, artefact) unless --data-dir is given. Exit code 0 for a victory, 2
-/// for a defeat, 1 when the run could not start, the window closed first or the end panel never showed.
+/// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns what the
+/// plan names (skills, hero, title, pet, artefact), unless --data-dir is given. Exit code 0 for a victory,
+/// 2 for a defeat, 1 when the run could not start, the window closed first or the end panel never showed.
 /// </summary>
 public static class BotLaunch
 {
@@ -59,7 +59,10 @@ public static class BotLaunch
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         try
         {
-            return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window, freshProgress: scratch is not null);
+            // From a fresh progress the plan starts with the progress it names; a given folder plays as it is.
+            if (scratch is not null)
+                BotProgress.WriteFresh(scratch, plan, new SystemClock(), new ConsoleLog());
+            return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window);
         }
         finally
         {
@@ -68,7 +71,7 @@ public static class BotLaunch
         }
     }
 
-    private static int RunWith(LaunchSettings settings, string sceneName, BotPlan plan, bool holdSpeed, WindowSettings window, bool freshProgress)
+    private static int RunWith(LaunchSettings settings, string sceneName, BotPlan plan, bool holdSpeed, WindowSettings window)
     {
         var limit = settings.Seconds ?? DefaultTimeLimit;
         BotOutcome Play(IBotHost host) => new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit);
@@ -79,9 +82,6 @@ public static class BotLaunch
         BotRun run;
         try
         {
-            // The fresh progress holds what the plan assumes a player owns by this level.
-            if (freshProgress && settings.DataDir is { } directory)
-                BotProgressFile.WriteFresh(directory, plan.Progress, DateTime.Today, new ConsoleLog());
             run = settings.Headless ? Headless(settings, sceneName, Play) : InWindow(settings, window, Play);
         }
         finally

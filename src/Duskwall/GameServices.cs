@@ -39,6 +39,7 @@ public static class GameServices
             DataDirectory = DataDirectory.Prepare(settings.DataDir ?? DataDirectory.Default(app.Identifier)),
         };
         services.Set(sound);
+        services.Set(new Game.Progress.PinnedPreferences(settings.Lang is not null, settings.WindowModeChosen));
         Game.AI.BattleLayers.Apply(services.Layers);
         var content = ContentDirectory;
         RegisterAssets(services.Assets, content, log, sound.IsAudible ? new SoundFileCache(Path.Combine(ArtCacheLocation.Resolve(), "sound")) : null);

@@ -78,11 +78,16 @@ public sealed class LaunchOptions
         result.GetValue(seconds),
         result.GetValue(seed),
         result.GetValue(lang),
-        result.GetValue(logSound));
+        result.GetValue(logSound))
+    { WindowModeChosen = window.ModeChosen(result) };
 
     private static int Launch(LaunchSettings settings, WindowSettings window) =>
         settings.Headless ? HeadlessLaunch.Run(settings) : DesktopLaunch.Run(settings, window);
 }
 
 /// <summary>What the player asked for on the command line.</summary>
-public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang, bool LogSound = false);
+public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang, bool LogSound = false)
+{
+    /// <summary>--windowed or --fullscreen was given: the stored window mode is left alone for this run.</summary>
+    public bool WindowModeChosen { get; init; }
+}

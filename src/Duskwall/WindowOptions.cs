@@ -38,6 +38,10 @@ public sealed class WindowOptions
         root.Options.Add(benchDraw);
     }
 
+    /// <summary>The command line settles the window for this run (a mode, a size or a screenshot asked for).</summary>
+    public bool ModeChosen(ParseResult result) =>
+        result.GetValue(windowed) || result.GetValue(fullscreen) || result.GetValue(size) is not null || result.GetValue(screenshot) is not null;
+
     public WindowSettings Read(ParseResult result)
     {
         var parsedSize = result.GetValue(size) is { } s ? DesktopOptions.ParseSize(s, out _) : null;

@@ -10,6 +10,7 @@ import { fileURLToPath } from 'node:url';
 import * as style from './style.mjs';
 import { sprites } from './sprites.mjs';
 import { drawn } from './drawn.mjs';
+import { screens } from './screens.mjs';
 
 const require = createRequire(import.meta.url);
 const here = path.dirname(fileURLToPath(import.meta.url));
@@ -151,7 +152,7 @@ for (const entry of sprites) {
     changes: 'recoloured, outlined and composed in the Duskwall style',
   });
 }
-for (const [name, make] of Object.entries(drawn)) {
+for (const [name, make] of Object.entries({ ...drawn, ...screens })) {
   writeSvg(name, make(), written);
   art.push({ sprite: name, author: 'Duskwall', licence: 'the game\'s licence', source: 'drawn for Duskwall' });
 }

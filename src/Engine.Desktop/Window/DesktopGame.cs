@@ -43,6 +43,17 @@ internal sealed class DesktopGame : Game
     private Point windowedSize;
     private bool resizePending;
     private bool toggleKeyWasDown;
+    private bool? fullscreenRequested;
+
+    /// <summary>The options screen's switch: applied in the next window update, on the main thread.</summary>
+    private sealed class WindowModeControl(DesktopGame game) : Platform.IWindowMode
+    {
+        public bool Fullscreen
+        {
+            get => game.fullscreenRequested ?? game.fullscreen;
+            set => game.fullscreenRequested = value;
+        }
+    }
 
     public DesktopGame(DesktopOptions options, DesktopApp app, FrameTimeLog? perf, Stopwatch sinceStart)
     {
@@ -83,6 +94,7 @@ internal sealed class DesktopGame : Game
         WindowLimits.SetMinimumSize(Window.Handle, MinWidth, MinHeight);
         if (options.Fullscreen)
             SetFullscreen(true);
+        app.World.Services.Set<Platform.IWindowMode>(new WindowModeControl(this));
     }
 
     protected override void LoadContent()
@@ -100,6 +112,11 @@ internal sealed class DesktopGame : Game
         if (toggleDown && !toggleKeyWasDown)
             SetFullscreen(!fullscreen);
         toggleKeyWasDown = toggleDown;
+        if (fullscreenRequested is { } requested)
+        {
+            fullscreenRequested = null;
+            SetFullscreen(requested);
+        }
         base.Update(gameTime);
     }
 

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // the content source is the one reader of the content folder
 using System.Reflection;
 using Duskwall.Engine.Platform;
 
@@ -34,6 +35,15 @@ public sealed class YamlContentSource : IContentSource
     public IEnumerable<string> TemplateNames => library.TemplateNames;
 
     public bool HasScene(string name) => library.Scene(name) is not null;
+
+    public Stream? OpenFile(string relativePath)
+    {
+        var root = Path.GetFullPath(library.Root);
+        var path = Path.GetFullPath(Path.Combine(root, relativePath));
+        if (!path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(path))
+            return null;
+        return File.OpenRead(path);
+    }
 
     /// <summary>
     /// Every mistake of the scene and of the templates it uses, in file and line order; empty when the

@@ -45,6 +45,15 @@ public interface IContentSource
 
     /// <summary>A template loaded by name, such as "TowerInConstruction" or "Spirit/Spirit"; null if unknown.</summary>
     ObjectTemplate? FindTemplate(string name);
+
+    /// <summary>Whether a scene of that name can be loaded: screens check before they fade out.</summary>
+    bool HasScene(string name);
+
+    /// <summary>
+    /// Opens a file of the content folder by its path under it ("art/credits.json"); null when there is
+    /// none. A path that leaves the folder is refused (null).
+    /// </summary>
+    Stream? OpenFile(string relativePath);
 }
 
 /// <summary>Scenes and templates registered in code: tests and small tools.</summary>
@@ -67,4 +76,6 @@ public sealed class CodeContentSource : IContentSource
 
     public IReadOnlyList<SceneObject>? BuildScene(string name) => scenes.TryGetValue(name, out var b) ? b() : null;
     public ObjectTemplate? FindTemplate(string name) => templates.GetValueOrDefault(name);
+    public bool HasScene(string name) => scenes.ContainsKey(name);
+    public Stream? OpenFile(string relativePath) => null;
 }

@@ -58,6 +58,25 @@ public sealed class LocalizationService
     /// <summary>All tables, once ready: the content check asks it for keys missing in any language.</summary>
     public TranslationCatalog Catalog => catalog ?? throw new InvalidOperationException("The string tables are not loaded yet.");
 
+    /// <summary>Raised on the main thread when <see cref="SwitchTo"/> changed the language.</summary>
+    public event Action? LanguageChanged;
+
+    /// <summary>
+    /// Texts from now on come in <paramref name="language"/>; false (nothing changes) when the tables are
+    /// loaded and hold none for it. Earlier lookups keep their text: listeners of
+    /// <see cref="LanguageChanged"/> look their keys up again.
+    /// </summary>
+    public bool SwitchTo(string language)
+    {
+        if (language == Language)
+            return true;
+        if (catalog is not null && catalog.Table(language) is null)
+            return false;
+        Language = language;
+        LanguageChanged?.Invoke();
+        return true;
+    }
+
     public void StartLoading() => loading ??= Task.Run(() => TranslationCatalog.Load(directory));
 
     /// <summary>Runs <paramref name="callback"/> when ready: at once if already, else at the poll that makes it ready.</summary>

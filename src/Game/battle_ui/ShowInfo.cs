@@ -32,11 +32,14 @@ public sealed class ShowInfo : Component
 
     protected override void Start()
     {
-        EventManager.StartListening(EventNames.UserClick, UserClick);
+        Listening().StartAll();
         HideUnitInfo();
     }
 
-    protected override void OnDestroyed() => EventManager.StopListening(EventNames.UserClick, UserClick);
+    // Hears taps from its start to its destruction, disabled or not.
+    protected override void OnDestroyed() => Listening().StopAll();
+
+    private EventListeners Listening() => new() { { EventNames.UserClick, UserClick } };
 
     public void UserClick(SceneObject? obj, string? param)
     {

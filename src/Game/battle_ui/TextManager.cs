@@ -13,9 +13,11 @@ public sealed class TextManager : Component
     public ObjectTemplate? goldText;
     public SceneObject? levelNameSceneObject;
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.LevelStart, DisplayLevelName);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.LevelStart, DisplayLevelName);
+    private EventListeners Listening() => new() { { EventNames.LevelStart, DisplayLevelName } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void Start() => levelNameSceneObject?.SetActive(false);
 

@@ -162,9 +162,17 @@ public partial class UiManager
         EnableCameraMovement(true);
     }
 
-    /// <summary>Tells the battle it is being left, then replaces every loaded scene.</summary>
+    /// <summary>
+    /// Tells the battle it is being left, then replaces every loaded scene. A scene the content does not
+    /// have is logged and the battle stays on its panel, never a black screen.
+    /// </summary>
     public void LoadScene([SceneName] string sceneName)
     {
+        if (!World.Content.HasScene(sceneName))
+        {
+            World.Log.Error($"Scene '{sceneName}' not found: staying in the battle");
+            return;
+        }
         EventManager.TriggerEvent(EventNames.SceneQuit);
         World.LoadScene(sceneName);
     }
@@ -174,9 +182,6 @@ public partial class UiManager
     public void GoToStartScreen() => LoadScene("StartScreen");
 
     public void ExitFromLevel() => LoadScene(exitSceneName);
-
-    /// <summary>Closes the game (the end panels' way out until the campaign map exists).</summary>
-    public void QuitGame() => World.Quit();
 
     public void LaunchLevelStart()
     {

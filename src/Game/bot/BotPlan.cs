@@ -31,18 +31,21 @@ public sealed record StartStep(int Line) : BotStep(Line);
 public sealed record WaitStep(int Line, float Seconds) : BotStep(Line);
 
 /// <summary>
-/// What a player would own on reaching the level: the skills bought (tower names such as "L2_Archer" are
-/// skills too), the hero chosen, the title worn, the pet and the artefact equipped ("" for none).
+/// How the bot plays one level: its steps, whether it calls waves early when it may, and the progress a
+/// player would own by then (the bot's fresh progress starts with it): the skills bought, the hero chosen
+/// ("" for the default), the title worn ("" for the highest the skills reach), the pet and the artefact
+/// equipped ("" for none).
 /// </summary>
-public sealed record BotProgress(IReadOnlyList<string> Skills, string Hero, string Title, string Pet, string Artefact)
-{
-    public static readonly BotProgress Fresh = new([], "Jeanne", "novice", "", "");
-}
-
-/// <summary>How the bot plays one level: the progress it starts from, its steps, and whether it calls waves early when it may.</summary>
 public sealed record BotPlan(string Name, bool CallWavesEarly, IReadOnlyList<BotStep> Steps)
 {
-    public BotProgress Progress { get; init; } = BotProgress.Fresh;
+    public IReadOnlyList<string> Skills { get; init; } = [];
+    public string Hero { get; init; } = "";
+    public string Title { get; init; } = "";
+    public string Pet { get; init; } = "";
+    public string Artefact { get; init; } = "";
+
+    /// <summary>Whether the plan starts from anything beyond a new player's progress.</summary>
+    public bool OwnsProgress => Skills.Count > 0 || Hero.Length > 0 || Title.Length > 0 || Pet.Length > 0 || Artefact.Length > 0;
 }
 
 /// <summary>A mistake in a plan file, with the file, line and column at fault (line 0: the whole file).</summary>
@@ -56,8 +59,11 @@ public sealed class BotPlanException(ContentLocation where, string reason) : Exc
 /// Reads a level's plan file (content/bot/LEVEL.yaml): a mapping from plan name to a plan.
 /// <code>
 /// strong:
-///   progress: { skills: [L2_Archer, P_DansLeMille], hero: Hilda, title: novice, pet: p_Wolf, artefact: a_bow }
 ///   callWavesEarly: true
+///   skills: [P_DansLeMille, L2_Archer]
+///   hero: Hilda
+///   pet: p_Wolf
+///   artefact: a_bow
 ///   steps:
 ///     - build: { place: Place5, tower: L1_Archer }
 ///     - start
@@ -117,8 +123,9 @@ public static class BotPlanReader
         if (planNode is not YamlMappingNode plan)
             throw Error(file, planNode, $"plan '{planName}' must be a mapping with 'steps'");
         var callEarly = false;
-        var progress = BotProgress.Fresh;
         List<BotStep> steps = [];
+        List<string> skills = [];
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (keyNode, value) in plan.Children)
         {
             var key = ((YamlScalarNode)keyNode).Value;
@@ -127,8 +134,13 @@ public static class BotPlanReader
                 case "callWavesEarly":
                     callEarly = Bool(file, value);
                     break;
-                case "progress":
-                    progress = Progress(file, value);
+                case "skills":
+                    if (value is not YamlSequenceNode owned || owned.Children.Any(n => n is not YamlScalarNode { Value.Length: > 0 }))
+                        throw Error(file, value, "'skills' must be a list of skill names");
+                    skills.AddRange(owned.Children.Select(n => ((YamlScalarNode)n).Value!));
+                    break;
+                case "hero" or "title" or "pet" or "artefact":
+                    names[key] = value is YamlScalarNode { Value: { Length: > 0 } name } ? name : throw Error(file, value, $"'{key}' must be a name");
                     break;
                 case "steps":
                     if (value is not YamlSequenceNode list)
@@ -136,38 +148,19 @@ public static class BotPlanReader
                     steps.AddRange(list.Children.Select(s => Step(file, s)));
                     break;
                 default:
-                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected progress, callWavesEarly, steps)");
+                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected callWavesEarly, skills, hero, title, pet, artefact, steps)");
             }
         }
-        return new BotPlan(planName, callEarly, steps) { Progress = progress };
-    }
-
-    private static BotProgress Progress(string file, YamlNode node)
-    {
-        if (node is not YamlMappingNode fields)
-            throw Error(file, node, "'progress' needs a mapping such as { skills: [L2_Archer], hero: Hilda, title: novice, pet: p_Wolf, artefact: a_bow }");
-        var progress = BotProgress.Fresh;
-        foreach (var (keyNode, value) in fields.Children)
+        string Owned(string key) => names.GetValueOrDefault(key, "");
+        return new BotPlan(planName, callEarly, steps)
         {
-            var key = ((YamlScalarNode)keyNode).Value;
-            string Name() => value is YamlScalarNode { Value: { } s } ? s : throw Error(file, value, $"'{key}' must be a name");
-            progress = key switch
-            {
-                "skills" => progress with { Skills = Names(file, value) },
-                "hero" => progress with { Hero = Name() is { Length: > 0 } hero ? hero : throw Error(file, value, "'hero' must name a hero") },
-                "title" => progress with { Title = Name() is { Length: > 0 } title ? title : throw Error(file, value, "'title' must name a title") },
-                "pet" => progress with { Pet = Name() },
-                "artefact" => progress with { Artefact = Name() },
-                _ => throw Error(file, keyNode, $"unknown key '{key}' in 'progress' (expected skills, hero, title, pet, artefact)"),
-            };
-        }
-        return progress;
+            Skills = skills,
+            Hero = Owned("hero"),
+            Title = Owned("title"),
+            Pet = Owned("pet"),
+            Artefact = Owned("artefact"),
+        };
     }
-
-    private static List<string> Names(string file, YamlNode node) =>
-        node is YamlSequenceNode list
-            ? [.. list.Children.Select(n => n is YamlScalarNode { Value: { Length: > 0 } s } ? s : throw Error(file, n, "expected a name"))]
-            : throw Error(file, node, "expected a list of names, as [L2_Archer, P_DansLeMille]");
 
     private static BotStep Step(string file, YamlNode node)
     {

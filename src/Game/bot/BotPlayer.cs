@@ -65,13 +65,19 @@ public sealed class BotPlayer
 
     public BotOutcome Play(string scene, double maxGameSeconds)
     {
-        EventManager.StartListening(EventNames.Victory, (_, _) => End("Victory"));
-        EventManager.StartListening(EventNames.Defeat, (_, _) => End("Defeat"));
-        EventManager.StartListening(EventNames.WaveStart, (_, _) => wavesStarted++);
-        EventManager.StartListening(EventNames.LevelStart, (_, _) => levelStarted = true);
-        // Where a plan leaks is what its author needs to know.
-        EventManager.StartListening(EventNames.Captured, (enemy, _) =>
-            log($"bot: a life lost at {World.Time.GameTime:0.0} s (wave {wavesStarted}) to {enemy?.Name ?? "an enemy"}"));
+        var listening = new EventListeners
+        {
+            { EventNames.Victory, (_, _) => End("Victory") },
+            { EventNames.Defeat, (_, _) => End("Defeat") },
+            { EventNames.WaveStart, (_, _) => wavesStarted++ },
+            { EventNames.LevelStart, (_, _) => levelStarted = true },
+            // Where a plan leaks is what its author needs to know.
+            {
+                EventNames.Captured, (enemy, _) =>
+                    log($"bot: a life lost at {World.Time.GameTime:0.0} s (wave {wavesStarted}) to {enemy?.Name ?? "an enemy"}")
+            },
+        };
+        listening.StartAll();
         var end = maxGameSeconds;
         bool Going() => result is null && World.Time.GameTime < end;
         // The first look is on the first beat, whichever frame the host's rate first reaches it in.
@@ -93,6 +99,7 @@ public sealed class BotPlayer
         foreach (var ruined in World.AllObjects().Where(o => LevelRules.IsBuildPlace(o) && o.FindChild(RuinName) is not null))
             log($"bot: {ruined.Name} lost its tower to a curse");
         var panelShown = result is not null && PlayOnToEndPanel();
+        listening.StopAll();
         var lives = manager?.beforeLooseCounter ?? 0;
         var won = result == "Victory";
         var macarons = won ? LevelResults.ComputeScore(scene, startLives, lives.ToString(System.Globalization.CultureInfo.InvariantCulture)) : 0;

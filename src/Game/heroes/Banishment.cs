@@ -36,9 +36,11 @@ public sealed class Banishment : AiFeature
 
     private readonly List<Collider> hits = [];
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.BanishmentUltimate, Ultimate);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.BanishmentUltimate, Ultimate);
+    private EventListeners Listening() => new() { { EventNames.BanishmentUltimate, Ultimate } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void Start()
     {

@@ -53,11 +53,13 @@ public sealed class HeroPortrait : Component
 
     private HeroAndSpell Selected => heroes[indexHeroSelected];
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.UserClick, ClickOnFloor);
+    protected override void OnEnable() => Listening().StartAll();
+
+    private EventListeners Listening() => new() { { EventNames.UserClick, ClickOnFloor } };
 
     protected override void OnDisable()
     {
-        EventManager.StopListening(EventNames.UserClick, ClickOnFloor);
+        Listening().StopAll();
         isActive = false;
     }
 

@@ -24,9 +24,11 @@ public sealed class IceArrow : Component
     public ObjectTemplate? classicArrow;
     public AudioClip? voiceSfx;
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.IceArrowUltimate, Ultimate);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.IceArrowUltimate, Ultimate);
+    private EventListeners Listening() => new() { { EventNames.IceArrowUltimate, Ultimate } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void Start() => classicArrow = rangedAttack?.arrowPrefab;
 

@@ -19,9 +19,11 @@ public sealed class Barricade : Component
     public List<SpawnPoint> spawners = [];
     public ObjectTemplate? breakFx;
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.WaveStart, WaveStart);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.WaveStart, WaveStart);
+    private EventListeners Listening() => new() { { EventNames.WaveStart, WaveStart } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     public void WaveStart(SceneObject? obj, string? param)
     {

@@ -22,9 +22,11 @@ public sealed class LevelTitle : Component
     public float holdSeconds = 3f;
     public float fadeSeconds = 1f;
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.LevelStart, LevelStart);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.LevelStart, LevelStart);
+    private EventListeners Listening() => new() { { EventNames.LevelStart, LevelStart } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void Start() => panel?.SetActive(false);
 

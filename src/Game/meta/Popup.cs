@@ -10,6 +10,9 @@ namespace Duskwall.Game.Meta;
 /// </summary>
 public sealed class Popup : Component
 {
+    /// <summary>A button of that name shows this popup (see <see cref="HandleButton"/>); empty: its screen shows it.</summary>
+    public string openButton = "";
+
     /// <summary>The button name that closes this popup on its screen; empty: Escape only hides it.</summary>
     public string closeButton = "";
 
@@ -35,6 +38,37 @@ public sealed class Popup : Component
         top.Close();
         return true;
     }
+
+    /// <summary>Every popup of the active scene, shown or hidden.</summary>
+    public static IEnumerable<Popup> AllOf(World world) =>
+        world.ActiveScene?.Roots.SelectMany(r => r.GetComponentsInChildren<Popup>(includeInactive: true)) ?? [];
+
+    /// <summary>
+    /// The general rule of screens that host popups added later (the map's forge, inventory...): the
+    /// button named as a popup's <see cref="openButton"/> shows it and the one named as its
+    /// <see cref="closeButton"/> hides it. True when some popup took the name.
+    /// </summary>
+    public static bool HandleButton(World world, string name)
+    {
+        var handled = false;
+        foreach (var popup in AllOf(world))
+        {
+            if (popup.openButton == name)
+            {
+                popup.Owner.SetActive(true);
+                handled = true;
+            }
+            else if (popup.closeButton == name && popup.Owner.ActiveSelf)
+            {
+                popup.Owner.SetActive(false);
+                handled = true;
+            }
+        }
+        return handled;
+    }
+
+    /// <summary>Whether some popup of the active scene opens on that button name.</summary>
+    public static bool Opens(World world, string name) => AllOf(world).Any(p => p.openButton == name);
 
     public void Close()
     {

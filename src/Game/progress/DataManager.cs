@@ -20,12 +20,11 @@ public class DataManager : Component
     public GameProgressData progress = null!;
     public GameConfigurations configs = new();
     public DataVersion dataVersion = new(CURRENT_MAJOR_VERSION, 0);
-    public const string DataVersionFileName = "/DataVersion.dat";
-    public const string GameProgressFileName = "/GameProgress.dat";
-
-    public string dataVersionFile = DataVersionFileName;
-    public string gameProgressFile = GameProgressFileName;
+    public string dataVersionFile = "/DataVersion.dat";
+    public string gameProgressFile = "/GameProgress.dat";
     public string gameConfigsFile = "/GameConfigs.dat";
+    public Preferences preferences = new();
+    public string preferencesFile = "/Preferences.json";
 
     /// <summary>
     /// While an upgrade runs: the version it starts from and the progress as it was before it. The version
@@ -57,7 +56,10 @@ public class DataManager : Component
         progress = new GameProgressData(clock.Today);
         LoadGameProgress();
         LoadGameConfigs();
+        LoadPreferences();
         UpgradeSaveFileToLastVersion();
+        if (World.Services.Get<PinnedPreferences>() is not { WindowMode: true } && World.Services.Get<IWindowMode>() is { } window)
+            window.Fullscreen = preferences.fullscreen;
     }
 
     protected override void OnDestroyed()
@@ -92,6 +94,23 @@ public class DataManager : Component
     }
 
     public void SaveGameConfigs() => store.Save(gameConfigsFile, SaveFileWriter.ToBytes(configs));
+
+    public void LoadPreferences()
+    {
+        if (store.Load(preferencesFile, Preferences.Read) is { } loaded) preferences = loaded;
+    }
+
+    public void SavePreferences() => store.Save(preferencesFile, preferences.ToBytes());
+
+    /// <summary>
+    /// The player's reset from the map: the progress file is kept aside ("GameProgress.dat.discarded-N",
+    /// never deleted) and a fresh progress is saved at once, so the next start cannot bring the old one back.
+    /// </summary>
+    public void ResetGameProgress()
+    {
+        DeleteGameProgress();
+        SaveGameProgress();
+    }
 
     public DataVersion? LoadDataVersion() => store.Load(dataVersionFile, SaveFileReader.ReadVersion);
 

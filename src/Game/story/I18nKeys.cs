@@ -19,5 +19,8 @@ public static class I18nKeys
     /// <summary>The names of the enemy abilities, shown in the battle message when they fire.</summary>
     public static readonly IReadOnlyList<string> AbilityNames = ["Crystallisation", "Destruction", "MindControl", "beuglement", "Invocation des enfers"];
 
-    public static readonly IReadOnlyList<string> UsedByCode = [NewsTitle, CodexCompleted, BarricadeTitle, BarricadeBroken, .. AbilityNames];
+    /// <summary>The texts the title screen, the map and the shop fill from code.</summary>
+    public static readonly IReadOnlyList<string> Screens = ["EmptySlot", "SlotTitle", "normal", "nightmare", "soon", "GoToNormal", "GoToNightmare", "getBook"];
+
+    public static readonly IReadOnlyList<string> UsedByCode = [NewsTitle, CodexCompleted, BarricadeTitle, BarricadeBroken, .. AbilityNames, .. Screens];
 }

@@ -1,6 +1,8 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Localization;
 using Duskwall.Engine.UI;
+using Duskwall.Game.Core;
+using Duskwall.Game.Progress;
 
 namespace Duskwall.Game.Story;
 
@@ -24,6 +26,29 @@ public sealed class I18nManager : Component
             return;
         instance = this;
         World.MakePersistent(Owner);
+        var chosen = DataManager.instance?.preferences.language;
+        if (!string.IsNullOrEmpty(chosen) && World.Services.Get<PinnedPreferences>() is not { Language: true })
+            service?.SwitchTo(chosen);
+    }
+
+    /// <summary>The language texts come in now ("en" until the tables say otherwise).</summary>
+    public string Language => service?.Language ?? LanguageChoice.Fallback;
+
+    /// <summary>
+    /// Switches every text to <paramref name="language"/> at once, keeps the choice in the preferences
+    /// and tells the screens ("LanguageChanged"), which fill their texts again.
+    /// </summary>
+    public bool SetLanguage(string language)
+    {
+        if (service is null || !service.SwitchTo(language))
+            return false;
+        if (DataManager.instance is { } data)
+        {
+            data.preferences.language = language;
+            data.SavePreferences();
+        }
+        EventManager.TriggerEvent(EventNames.LanguageChanged, null, language);
+        return true;
     }
 
     protected override void OnDestroyed()
@@ -65,6 +90,18 @@ public sealed class I18nManager : Component
         {
             World.Log.Error(TranslationError);
         }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="setText"/> with the translation of <paramref name="key"/> through the live
+    /// manager, now or when the tables are ready; without a manager (a bare test world) with the key.
+    /// </summary>
+    public static void Fill(string key, Action<string> setText)
+    {
+        if (instance.Exists())
+            instance.FillTranslation(key, setText);
+        else
+            setText(key);
     }
 
     /// <summary>Writes the translation into the label now, or when the tables are ready; it keeps its text until then.</summary>

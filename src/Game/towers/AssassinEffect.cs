@@ -21,9 +21,11 @@ public sealed class AssassinEffect : Component
 
     protected override void OnCreate() => bullet = Owner.GetComponent<IBullet>();
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.SceneQuit, SceneQuit);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.SceneQuit, SceneQuit);
+    private EventListeners Listening() => new() { { EventNames.SceneQuit, SceneQuit } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void OnApplicationQuit() => isQuitting = true;
 

@@ -11,9 +11,11 @@ public class TowerAction : Component
 {
     public SceneObject? enabledIcon;
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.UserUiClick, UserUiClick);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.UserUiClick, UserUiClick);
+    private EventListeners Listening() => new() { { EventNames.UserUiClick, UserUiClick } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     public virtual void Clicked()
     {

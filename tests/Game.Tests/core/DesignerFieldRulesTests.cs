@@ -19,7 +19,7 @@ public sealed class DesignerFieldRulesTests : IClassFixture<DesignerFieldRulesTe
     [InlineData("spawnNumbers: 3", "spawnNumbers is running state, not a designer value (LevelManager)")]
     [InlineData("levelUiSceneName: LevelUIx", "unknown scene 'LevelUIx' (field 'levelUiSceneName' on LevelManager) (did you mean 'LevelUI'?)")]
     [InlineData("effectName: Sped", "unknown effect 'Sped' (field 'effectName' on AoeEffect) (did you mean 'Speed'?)")]
-    [InlineData("- SpawnIcon: { anim: null }", "SpawnIcon on 'Beacon' needs 'spawnPoint' (a required link)")]
+    [InlineData("- SpawnIcon # no spawner", "SpawnIcon on 'Beacon' needs 'spawnPoint' (a required link)")]
     [InlineData("argument: Level9", "unknown scene 'Level9' (the argument of UiManager.LoadScene) (did you mean 'Level1'?)")]
     public void Each_mistake_is_reported_at_its_line(string written, string message)
     {
@@ -57,7 +57,7 @@ public sealed class DesignerFieldRulesTests : IClassFixture<DesignerFieldRulesTe
                           effectName: Sped }
                   - name: Beacon
                     components:
-                      - SpawnIcon: { anim: null }
+                      - SpawnIcon # no spawner
                   - name: Door
                     components:
                       - RectTransform

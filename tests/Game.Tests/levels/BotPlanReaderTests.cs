@@ -21,6 +21,7 @@ public sealed class BotPlanReaderTests : IDisposable
         var plan = Read("""
             strong:
               callWavesEarly: true
+              skills: [P_DansLeMille, L2_Archer]
               steps:
                 - build: { place: Place5, tower: L1_Archer }
                 - start
@@ -34,36 +35,40 @@ public sealed class BotPlanReaderTests : IDisposable
             """);
 
         Assert.True(plan.CallWavesEarly);
+        Assert.Equal(["P_DansLeMille", "L2_Archer"], plan.Skills);
         Assert.Equal(
             [
-                new BuildStep(4, "Place5", "L1_Archer"),
-                new StartStep(5),
-                new WaitStep(6, 2.5f),
-                new BuildStep(7, "Place5", "L2_Archer") { AfterWaves = 3 },
-                new SellStep(8, "Place1"),
-                new RallyStep(9, "Place7", new Vector2(3, -1.5f)),
-                new HeroStep(10, new Vector2(6, -2)) { AfterWaves = 1 },
+                new BuildStep(5, "Place5", "L1_Archer"),
+                new StartStep(6),
+                new WaitStep(7, 2.5f),
+                new BuildStep(8, "Place5", "L2_Archer") { AfterWaves = 3 },
+                new SellStep(9, "Place1"),
+                new RallyStep(10, "Place7", new Vector2(3, -1.5f)),
+                new HeroStep(11, new Vector2(6, -2)) { AfterWaves = 1 },
             ],
             plan.Steps);
     }
 
     [Fact]
-    public void A_plan_names_the_progress_it_starts_from_and_a_plan_without_one_starts_fresh()
+    public void A_plan_names_the_hero_title_pet_and_artefact_it_starts_with_and_a_plan_without_them_starts_fresh()
     {
         var text = """
             strong:
-              progress: { skills: [L2_Archer, P_DansLeMille], hero: Hilda, title: apprenti_ombre, pet: p_Wolf, artefact: a_bow }
+              hero: Hilda
+              title: apprenti_ombre
+              pet: p_Wolf
+              artefact: a_bow
               steps: [start]
             weak:
               steps: [start]
             """;
 
-        var strong = Read(text).Progress;
-        var weak = Read(text, "weak").Progress;
+        var strong = Read(text);
+        var weak = Read(text, "weak");
 
-        Assert.Equal(["L2_Archer", "P_DansLeMille"], strong.Skills);
         Assert.Equal(("Hilda", "apprenti_ombre", "p_Wolf", "a_bow"), (strong.Hero, strong.Title, strong.Pet, strong.Artefact));
-        Assert.Same(BotProgress.Fresh, weak);
+        Assert.True(strong.OwnsProgress);
+        Assert.False(weak.OwnsProgress);
     }
 
     [Theory]
@@ -73,10 +78,9 @@ public sealed class BotPlanReaderTests : IDisposable
     [InlineData("strong:\n  steps:\n    - rally: { place: P, to: [1] }\n", ":3:30: expected a point [x, y]")]
     [InlineData("strong:\n  steps:\n    - wait: soon\n", ":3:13: expected a number, zero or more")]
     [InlineData("strong:\n  callWavesEarly: maybe\n", ":2:19: expected true or false")]
-    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected progress, callWavesEarly, steps)")]
-    [InlineData("strong:\n  progress: { skills: L2_Archer }\n", ":2:23: expected a list of names, as [L2_Archer, P_DansLeMille]")]
-    [InlineData("strong:\n  progress: { hero: \"\" }\n", ":2:21: 'hero' must name a hero")]
-    [InlineData("strong:\n  progress: { heroes: Hilda }\n", ":2:15: unknown key 'heroes' in 'progress' (expected skills, hero, title, pet, artefact)")]
+    [InlineData("strong:\n  skills: L2_Archer\n", ":2:11: 'skills' must be a list of skill names")]
+    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected callWavesEarly, skills, hero, title, pet, artefact, steps)")]
+    [InlineData("strong:\n  hero: [Hilda]\n", ":2:9: 'hero' must be a name")]
     [InlineData("weak:\n  steps: []\n", ": there is no plan 'strong' (the plans are weak)")]
     [InlineData("strong: [\n", ":2:1: malformed YAML")]
     public void Mistakes_name_the_file_line_and_column(string text, string message)

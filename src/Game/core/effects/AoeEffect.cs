@@ -37,9 +37,11 @@ public sealed class AoeEffect : Component
 
     private readonly List<Collider> hits = [];
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.SceneQuit, SceneQuit);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.SceneQuit, SceneQuit);
+    private EventListeners Listening() => new() { { EventNames.SceneQuit, SceneQuit } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     protected override void OnApplicationQuit() => isQuitting = true;
 

@@ -109,6 +109,7 @@ public sealed class EventListeners : IEnumerable<(string EventName, EventCallbac
 
     public void Add(string eventName, EventCallback callback) => entries.Add((eventName, callback));
 
+#pragma warning disable RS0030 // the one place that registers with the bus
     public void StartAll()
     {
         foreach (var (name, callback) in entries)
@@ -120,6 +121,7 @@ public sealed class EventListeners : IEnumerable<(string EventName, EventCallbac
         foreach (var (name, callback) in entries)
             EventManager.StopListening(name, callback);
     }
+#pragma warning restore RS0030
 
     public IEnumerator<(string EventName, EventCallback Callback)> GetEnumerator() => entries.GetEnumerator();
 

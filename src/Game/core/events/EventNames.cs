@@ -41,6 +41,9 @@ public static class EventNames
     public const string ActiveMeteorFeature = "ActiveMeteorFeature";
     public const string ReplaceWyvernFemale = "ReplaceWyvernFemale";
 
+    /// <summary>The player chose another language in the options: translated texts are filled again.</summary>
+    public const string LanguageChanged = "LanguageChanged";
+
     /// <summary>The "GamePaused" parameters.</summary>
     public const string PausedGameOnly = "PausedGameOnly";
     public const string PausedAll = "PausedAll";

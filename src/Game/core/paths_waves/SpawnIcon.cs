@@ -9,14 +9,16 @@ public sealed class SpawnIcon : Component
     /// <summary>The spawner whose waves the mark announces.</summary>
     [Required]
     public SpawnPoint? spawnPoint;
-    /// <summary>Plays the pulse.</summary>
+    [State]
     public Animator? anim;
 
     protected override void Start() => anim = Owner.GetComponentInParent<Animator>();
 
-    protected override void OnEnable() => EventManager.StartListening(EventNames.SpawnAnimation, SpawnAnimation);
+    protected override void OnEnable() => Listening().StartAll();
 
-    protected override void OnDisable() => EventManager.StopListening(EventNames.SpawnAnimation, SpawnAnimation);
+    private EventListeners Listening() => new() { { EventNames.SpawnAnimation, SpawnAnimation } };
+
+    protected override void OnDisable() => Listening().StopAll();
 
     /// <summary>Whether the spawner sends anything in that wave (an empty entry draws from the pool, so it counts).</summary>
     public bool HasWave(int waveIdx) =>
