@@ -19,7 +19,9 @@ namespace Duskwall;
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
 /// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns what the
 /// plan names (skills, hero, title, pet, artefact), unless --data-dir is given. Exit code 0 for a victory,
-/// 2 for a defeat, 1 when the run could not start, the window closed first or the end panel never showed.
+/// 2 for a defeat, 1 when the run could not start, the window closed first, the end panel never showed, or
+/// a step of the plan failed (its line printed: a tap that changed nothing, paused the game or landed on
+/// the interface, or a run past its real-time limit).
 /// </summary>
 public static class BotLaunch
 {
@@ -27,6 +29,13 @@ public static class BotLaunch
 
     /// <summary>Game seconds after which an unfinished battle counts as lost.</summary>
     public const double DefaultTimeLimit = 3600;
+
+    /// <summary>
+    /// Real seconds after which a headless run is stopped as stuck: a whole battle takes a few seconds there,
+    /// and a game whose clock stopped would otherwise be waited on for ever. In the window the game-time
+    /// limit plays out in real time, so the window's limit is that plus this.
+    /// </summary>
+    public const double WallTimeLimit = 600;
 
     public const int DefaultSeed = 1;
 
@@ -74,11 +83,13 @@ public static class BotLaunch
     private static int RunWith(LaunchSettings settings, string sceneName, BotPlan plan, bool holdSpeed, WindowSettings window)
     {
         var limit = settings.Seconds ?? DefaultTimeLimit;
-        BotOutcome Play(IBotHost host) => new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit);
+        var wallLimit = TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit);
+        var clock = Stopwatch.StartNew();
+        BotOutcome Play(IBotHost host) =>
+            new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit, wallLimit, () => clock.Elapsed);
 
         var stdout = Console.Out;
         Console.SetOut(Console.Error);
-        var clock = Stopwatch.StartNew();
         BotRun run;
         try
         {
@@ -137,9 +148,24 @@ public static class BotLaunch
         if (!GameServices.StartIn(world, sceneName))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;
-        var outcome = play(new HeadlessBotHost(new HeadlessHost(world, FramesPerSecond)));
-        world.Quit();
-        return new BotRun(outcome, 0, loaded);
+        try
+        {
+            return new BotRun(play(new HeadlessBotHost(new HeadlessHost(world, FramesPerSecond))), 0, loaded);
+        }
+        catch (BotRunException e)
+        {
+            return Failed(e, loaded);
+        }
+        finally
+        {
+            world.Quit();
+        }
+    }
+
+    private static BotRun Failed(BotRunException e, TimeSpan loaded)
+    {
+        Console.Error.WriteLine($"duskwall: the bot stopped at {e.Message}");
+        return new BotRun(null, 1, loaded);
     }
 
     /// <summary>The window's frames feed the bot's taps; when the bot is done the world quits and the window closes.</summary>
@@ -163,6 +189,8 @@ public static class BotLaunch
         try
         {
             var exit = DesktopLaunch.Run(settings, window, Input);
+            if (bot?.Error is BotRunException planFailed)
+                return Failed(planFailed, loaded);
             if (bot?.Error is { } error)
             {
                 Console.Error.WriteLine($"duskwall: the bot failed: {error}");

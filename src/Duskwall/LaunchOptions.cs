@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Duskwall.Engine;
 
 namespace Duskwall;
 
@@ -20,6 +21,8 @@ public sealed class LaunchOptions
     private readonly Option<string?> plan = new("--plan") { Description = "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong)." };
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
     private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
+    private readonly Option<int?> benchCrowd = ValueOptions.WholeNumber("--bench-crowd",
+        "Show N immortal enemies on three roads with 40 towers, 60 soldiers, the hero and 500 projectiles in flight in the window (with --perf-log to measure the frames).");
 
     public RootCommand BuildCommand()
     {
@@ -31,7 +34,7 @@ public sealed class LaunchOptions
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan, holdSpeed, benchTower,
+            scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan, holdSpeed, benchTower, benchCrowd,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -51,10 +54,14 @@ public sealed class LaunchOptions
                 r.AddError("--plan needs --bot.");
             if (r.GetResult(holdSpeed) is not null && !botRun)
                 r.AddError("--hold-speed needs --bot.");
+            // Headless the bot already runs as fast as the machine allows; held speed buys nothing there.
+            if (r.GetResult(holdSpeed) is not null && r.GetResult(headless) is not null)
+                r.AddError("--hold-speed needs the window: leave out --headless (headless, the bot already runs as fast as it can) or --hold-speed.");
             if (botRun && r.GetResult(scene) is null)
                 r.AddError("--bot needs --scene LEVEL.");
         });
         root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
+            : result.GetValue(benchCrowd) is { } crowd ? DesktopLaunch.Run(Settings(result), window.Read(result), start: w => CrowdStart(w, crowd))
             : result.GetValue(bot)
             ? BotLaunch.Run(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
             : Launch(Settings(result), window.Read(result)));
@@ -80,6 +87,14 @@ public sealed class LaunchOptions
         result.GetValue(lang),
         result.GetValue(logSound))
     { WindowModeChosen = window.ModeChosen(result) };
+
+    private static bool CrowdStart(World world, int enemies)
+    {
+        if (!world.LoadSceneNow(GameServices.ManagersScene))
+            return false;
+        Game.Levels.CrowdField.Fill(world, Math.Max(0, enemies), projectilesInFlight: 500);
+        return true;
+    }
 
     private static int Launch(LaunchSettings settings, WindowSettings window) =>
         settings.Headless ? HeadlessLaunch.Run(settings) : DesktopLaunch.Run(settings, window);

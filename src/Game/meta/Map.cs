@@ -95,8 +95,8 @@ public sealed class Map : Component
         RunTutorials();
         if (FreeBook.RaiseNotification(data.progress, World.Services.Clock.Today))
             data.SaveGameProgress();
-        World.Find("RunesNotif")?.SetActive(slot.shouldDisplayRunesNotif);
-        World.Find("ShopNotif")?.SetActive(slot.shouldDisplayShopNotif);
+        Badge("RunesNotif")?.SetActive(slot.shouldDisplayRunesNotif);
+        Badge("ShopNotif")?.SetActive(slot.shouldDisplayShopNotif);
         ShowCounters(slot);
         ShowMode(slot);
     }
@@ -117,6 +117,18 @@ public sealed class Map : Component
             brokenRunes.FindChild("PlusCadre/FondAllumé")?.SetActive(slot.brokenRunesNumber > 0);
         }
     }
+
+    /// <summary>Shows the slot's counters and runes badge again (the forge has changed them).</summary>
+    public void DisplayRunesAmount()
+    {
+        if (CurrentSlot is not { } slot)
+            return;
+        ShowCounters(slot);
+        Badge("RunesNotif")?.SetActive(slot.shouldDisplayRunesNotif);
+    }
+
+    // The badges start hidden, and a search of the scene sees active objects only.
+    private SceneObject? Badge(string name) => Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == name);
 
     private void ShowMode(Slot slot)
     {
