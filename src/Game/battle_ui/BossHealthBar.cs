@@ -14,9 +14,13 @@ namespace Duskwall.Game.BattleUi;
 /// </summary>
 public sealed class BossHealthBar : Component
 {
+    /// <summary>The bar's frame, shown while a boss lives.</summary>
     public SceneObject? panel;
+    /// <summary>A filled image: its fill is the share of the boss's hit points left.</summary>
     public Image? fill;
+    /// <summary>The boss's translated name.</summary>
     public Label? bossName;
+    /// <summary>The hit points left out of the maximum.</summary>
     public Label? health;
 
     private DamageTaker? boss;

@@ -14,9 +14,13 @@ namespace Duskwall.Game.Levels;
 /// </summary>
 public sealed class Barricade : Component
 {
+    /// <summary>The wave, counted from 1, whose start breaks the barricade.</summary>
     public int openAtWave = 1;
+    /// <summary>The road the spawners send their enemies down once the barricade is gone.</summary>
     public Pathway? shortcut;
+    /// <summary>The spawners that take the shortcut.</summary>
     public List<SpawnPoint> spawners = [];
+    /// <summary>An effect left where the barricade stood (none when unset).</summary>
     public ObjectTemplate? breakFx;
 
     protected override void OnEnable() => Listening().StartAll();
