@@ -178,7 +178,7 @@ public class DataManager : Component
     {
         // A progress of the current format needs nothing, and nothing to upgrade without a progress.
         if (loadedFormat is not { } format || format >= CURRENT_MAJOR_VERSION) return null;
-        World.Log.Message($"No version file: the progress holds the members of version {format}");
+        World.Log.Message($"No usable version file: the progress holds the members of version {format}");
         return format;
     }
 
