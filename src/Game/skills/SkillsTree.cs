@@ -17,6 +17,8 @@ public sealed class SkillsTree : Component
     /// <summary>A press that moves farther than this (screen pixels) is a drag of the tree, not a tap.</summary>
     public const float TAP_SLOP = 12f;
 
+    /// <summary>The scene the back button returns to.</summary>
+    [SceneName]
     public string backSceneName = "Map";
 
     private List<SkillPrefab> nodes = [];
@@ -52,6 +54,12 @@ public sealed class SkillsTree : Component
     }
 
     public SkillPrefab? Find(string name) => nodes.FirstOrDefault(n => n.Owner.Name == name);
+
+    public const string SCENE = "SkillsTree";
+
+    /// <summary>The nodes of the game's tree as the rules see them, read from its scene without running it (empty without one).</summary>
+    public static IReadOnlyList<SkillNode> CatalogOf(IContentSource content) =>
+        content.BuildScene(SCENE)?.SelectMany(r => r.GetComponentsInChildren<SkillPrefab>(includeInactive: true)).Select(p => p.ToNode()).ToList() ?? [];
 
     protected override void Update()
     {
