@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     private readonly Option<bool> logSound = new("--log-sound") { Description = "Without a window: write every sound the game plays to the log, one line each (to standard error with --bot)." };
     private readonly Option<bool> bot = new("--bot") { Description = "With --scene: let the bot play the level from its plan (in the window, or with --headless without one) and print the result as one JSON line." };
     private readonly Option<bool> holdSpeed = new("--hold-speed") { Description = "With --bot: the bot holds the speed button down between its taps." };
+    private readonly Option<bool> campaign = new("--campaign") { Description = "With --bot: play the campaign from the title screen (slot 0, the map, every level in order through its flag) and print one JSON line per level and one of the slot's totals." };
     private readonly Option<string?> plan = new("--plan") { Description = "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong)." };
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
     private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
@@ -31,7 +32,7 @@ public sealed class LaunchOptions
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan, holdSpeed, benchTower,
+            scene, dataDir, headless, seconds, seed, lang, logSound, bot, campaign, plan, holdSpeed, benchTower,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -51,10 +52,17 @@ public sealed class LaunchOptions
                 r.AddError("--plan needs --bot.");
             if (r.GetResult(holdSpeed) is not null && !botRun)
                 r.AddError("--hold-speed needs --bot.");
-            if (botRun && r.GetResult(scene) is null)
-                r.AddError("--bot needs --scene LEVEL.");
+            var campaignRun = r.GetResult(campaign) is not null;
+            if (campaignRun && !botRun)
+                r.AddError("--campaign needs --bot.");
+            if (campaignRun && r.GetResult(scene) is not null)
+                r.AddError("--campaign starts from the title screen: leave out --scene.");
+            if (botRun && !campaignRun && r.GetResult(scene) is null)
+                r.AddError("--bot needs --scene LEVEL (or --campaign).");
         });
         root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
+            : result.GetValue(bot) && result.GetValue(campaign)
+            ? BotLaunch.RunCampaign(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
             : result.GetValue(bot)
             ? BotLaunch.Run(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
             : Launch(Settings(result), window.Read(result)));
