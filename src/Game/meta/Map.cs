@@ -95,11 +95,14 @@ public sealed class Map : Component
         RunTutorials();
         if (FreeBook.RaiseNotification(data.progress, World.Services.Clock.Today))
             data.SaveGameProgress();
-        World.Find("RunesNotif")?.SetActive(slot.shouldDisplayRunesNotif);
-        World.Find("ShopNotif")?.SetActive(slot.shouldDisplayShopNotif);
+        Named("RunesNotif")?.SetActive(slot.shouldDisplayRunesNotif);
+        Named("ShopNotif")?.SetActive(slot.shouldDisplayShopNotif);
         ShowCounters(slot);
         ShowMode(slot);
     }
+
+    /// <summary>The map's object of that name, shown or hidden (a notification is hidden until it is due).</summary>
+    private SceneObject? Named(string name) => World.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name && o.Scene == Owner.Scene);
 
     /// <summary>"007": whole numbers padded with zeros to three digits at least.</summary>
     public static string Padded(int count) => count.ToString("D3", CultureInfo.InvariantCulture);
@@ -121,7 +124,7 @@ public sealed class Map : Component
     private void ShowMode(Slot slot)
     {
         var nightmare = slot.mode == "nightmare";
-        if (World.Find("nightmareLabel")?.GetComponent<Label>() is { } label)
+        if (Named("nightmareLabel")?.GetComponent<Label>() is { } label)
             I18nManager.Fill(nightmare ? "GoToNormal" : "GoToNightmare", t => label.text = t);
         nightmareButton?.SetActive(nightmare || slot.completedLevels.ContainsKey(lastLevel));
     }
