@@ -5,6 +5,7 @@ using Duskwall.Engine.Audio;
 using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Input;
+using Duskwall.Engine.Platform;
 using Duskwall.Game.Bot;
 
 namespace Duskwall;
@@ -16,8 +17,8 @@ namespace Duskwall;
 /// on until the end panel shows, so a victory is scored, paid and saved as a player's is. Headless it runs
 /// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
-/// line only. It plays from a fresh progress (a temporary data folder, removed after) unless --data-dir is
-/// given. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start, the window closed
+/// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns the plan's
+/// skills, unless --data-dir is given. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start, the window closed
 /// first or the end panel never showed.
 /// </summary>
 public static class BotLaunch
@@ -58,6 +59,9 @@ public static class BotLaunch
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         try
         {
+            // From a fresh progress the plan starts with the skills it names; a given folder plays as it is.
+            if (scratch is not null)
+                BotProgress.WriteFresh(scratch, plan.Skills, new SystemClock(), new ConsoleLog());
             return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window);
         }
         finally

@@ -16,7 +16,8 @@ namespace Duskwall;
 public static class DesktopLaunch
 {
     /// <param name="input">When set, each frame's input comes from here instead of the mouse and keyboard (the bot).</param>
-    public static int Run(LaunchSettings settings, WindowSettings window, Func<World, InputFrame?>? input = null)
+    /// <param name="start">When set, what fills the world instead of the scene asked for (the crowd bench).</param>
+    public static int Run(LaunchSettings settings, WindowSettings window, Func<World, InputFrame?>? input = null, Func<World, bool>? start = null)
     {
         var contentRoot = GameServices.ContentDirectory;
         if (!Directory.Exists(Path.Combine(contentRoot, "fonts")))
@@ -70,7 +71,7 @@ public static class DesktopLaunch
             {
                 if (art is not null)
                     scene = new SampleScene(art, Engine.Desktop.Text.FontLibrary.PreferredDefault);
-                return sample ? w.LoadSceneNow(sceneName) : GameServices.StartIn(w, sceneName);
+                return start is not null ? start(w) : sample ? w.LoadSceneNow(sceneName) : GameServices.StartIn(w, sceneName);
             },
             Input = input,
             PerfColumns = PerfColumns(),

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Duskwall.Engine;
 
 namespace Duskwall;
 
@@ -21,6 +22,8 @@ public sealed class LaunchOptions
     private readonly Option<string?> plan = new("--plan") { Description = "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong)." };
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
     private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
+    private readonly Option<int?> benchCrowd = ValueOptions.WholeNumber("--bench-crowd",
+        "Show N immortal enemies on three roads with 40 towers, 60 soldiers, the hero and 500 projectiles in flight in the window (with --perf-log to measure the frames).");
 
     public RootCommand BuildCommand()
     {
@@ -32,7 +35,7 @@ public sealed class LaunchOptions
 
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang, logSound, bot, campaign, plan, holdSpeed, benchTower,
+            scene, dataDir, headless, seconds, seed, lang, logSound, bot, campaign, plan, holdSpeed, benchTower, benchCrowd,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -61,6 +64,7 @@ public sealed class LaunchOptions
                 r.AddError("--bot needs --scene LEVEL (or --campaign).");
         });
         root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
+            : result.GetValue(benchCrowd) is { } crowd ? DesktopLaunch.Run(Settings(result), window.Read(result), start: w => CrowdStart(w, crowd))
             : result.GetValue(bot) && result.GetValue(campaign)
             ? BotLaunch.RunCampaign(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
             : result.GetValue(bot)
@@ -88,6 +92,14 @@ public sealed class LaunchOptions
         result.GetValue(lang),
         result.GetValue(logSound))
     { WindowModeChosen = window.ModeChosen(result) };
+
+    private static bool CrowdStart(World world, int enemies)
+    {
+        if (!world.LoadSceneNow(GameServices.ManagersScene))
+            return false;
+        Game.Levels.CrowdField.Fill(world, Math.Max(0, enemies), projectilesInFlight: 500);
+        return true;
+    }
 
     private static int Launch(LaunchSettings settings, WindowSettings window) =>
         settings.Headless ? HeadlessLaunch.Run(settings) : DesktopLaunch.Run(settings, window);

@@ -130,6 +130,9 @@ export const sprites = [
   { name: 'ui/SkillTree', icon: 'tree-growth', style: 'uiIcon', fill: ['#e0f0b0', '#6a9a3a'] },
   { name: 'ui/Shop', icon: 'shop', style: 'uiIcon' },
   { name: 'ui/Title', icon: 'crown', style: 'uiIcon' },
+  { name: 'ui/Flying', icon: 'feathered-wing', style: 'uiIcon', fill: ['#eefbff', '#7cc6ea'] },
+  { name: 'ui/Armoured', icon: 'checked-shield', style: 'uiIcon', fill: palette.steel },
+  { name: 'ui/Unknown', icon: 'perspective-dice-six-faces-random', style: 'uiIcon', fill: palette.bone },
   { name: 'ui/WaveCall', icon: 'skull-crossed-bones', style: 'medallion', face: ['#6a1c18', '#1c0606'], fill: palette.bone, size: 72 },
 
   // The action ring around a tower.

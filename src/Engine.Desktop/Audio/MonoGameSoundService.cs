@@ -262,7 +262,7 @@ public sealed class MonoGameSoundService : ISoundService
                 return;
             }
             int channels = Clip.Channels;
-            var samples = Clip.Samples;
+            var samples = Clip.Pcm();
             while (stream.PendingBufferCount < QueuedChunks && !streamEnded)
             {
                 int count = IsLooping ? ChunkFrames : Math.Min(ChunkFrames, frames - streamFrame);

@@ -23,7 +23,7 @@ public sealed class SoundFileCache(string directory) : ISoundCache
     public string Folder { get; } = directory;
 
     /// <summary>The takes kept for this description, or null when the cache holds none of its exact size.</summary>
-    public float[][]? Read(SoundDescription sound)
+    public short[][]? Read(SoundDescription sound)
     {
         try
         {
@@ -39,14 +39,9 @@ public sealed class SoundFileCache(string directory) : ISoundCache
                 || BinaryPrimitives.ReadInt32LittleEndian(span[12..]) != frames
                 || BinaryPrimitives.ReadInt32LittleEndian(span[16..]) != takes)
                 return null;
-            var result = new float[takes][];
+            var result = new short[takes][];
             for (var t = 0; t < takes; t++)
-            {
-                var take = result[t] = new float[samples];
-                var from = span.Slice(HeaderSize + t * samples * 2, samples * 2);
-                for (var i = 0; i < samples; i++)
-                    take[i] = BinaryPrimitives.ReadInt16LittleEndian(from[(2 * i)..]) / (float)short.MaxValue;
-            }
+                result[t] = Pcm16.Read(span.Slice(HeaderSize + t * samples * 2, samples * 2));
             return result;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -56,7 +51,7 @@ public sealed class SoundFileCache(string directory) : ISoundCache
     }
 
     /// <summary>Keeps the takes for the next start: written beside, then moved in, so a reader never sees half a file.</summary>
-    public void Write(SoundDescription sound, float[][] takes)
+    public void Write(SoundDescription sound, short[][] takes)
     {
         try
         {

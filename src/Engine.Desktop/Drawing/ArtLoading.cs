@@ -34,6 +34,8 @@ public static class ArtLoading
                 world.Log.Error(message);
             foreach (var error in atlas.Errors)
                 world.Log.Error(error.ToString());
+            // The pages live on the graphics device now: the pixels are not kept twice for the whole run.
+            atlas = null;
         });
     }
 }

@@ -6,8 +6,8 @@ namespace Duskwall.Engine.Audio;
 public interface ISoundCache
 {
     /// <summary>The takes kept for this description, or null when none of its exact size are kept.</summary>
-    float[][]? Read(SoundDescription sound);
+    short[][]? Read(SoundDescription sound);
 
     /// <summary>Keeps the takes of this description for the next start; a failure only costs a new synthesis then.</summary>
-    void Write(SoundDescription sound, float[][] takes);
+    void Write(SoundDescription sound, short[][] takes);
 }

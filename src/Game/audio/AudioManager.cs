@@ -1,5 +1,6 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Audio;
+using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Heroes;
 using Duskwall.Game.Progress;
@@ -160,7 +161,7 @@ public sealed class AudioManager : Component
             if (World.FindObjectOfType<HeroPortrait>() is not { isActive: true })
                 PlaySound(towerClick);
         }
-        else if (obj.GetComponent<UnitInfo>() is not null)
+        else if (obj.GetComponentInChildren<InformationToShow>() is not null)
             PlaySound(unitClick);
     }
 

@@ -11,11 +11,17 @@ public sealed class HideUI : Component, IPointerDownHandler
 {
     public const float HIDDEN_ALPHA = 0.2f;
 
+    /// <summary>Shown while the interface is shown.</summary>
     public SceneObject? enabledImage;
+    /// <summary>Shown while the interface is hidden.</summary>
     public SceneObject? disabledImage;
+    /// <summary>The pictures faded out when the interface is hidden.</summary>
     public List<Image> imagesToHide = [];
+    /// <summary>The information panel, kept closed while the interface is hidden.</summary>
     public SceneObject? unitInfoToHideCompletely;
+    [State]
     public List<float> alphas = [];
+    [State]
     public bool shouldHide;
 
     public void OnPointerDown(PointerEventData pointer)

@@ -16,28 +16,51 @@ public sealed class InformationToShow : Component
 {
     public const string NO_VALUE = "-";
 
+    /// <summary>The text key of the unit's name.</summary>
+    [TextKey]
     public string unitName = "";
+    /// <summary>The text key of the unit's description.</summary>
     public string description = "";
+    /// <summary>The text key of the tips about the unit.</summary>
     public string tips = "";
+    /// <summary>The effects listed for the unit.</summary>
     public List<string> effects = [];
+    [State]
     public string cooldown = NO_VALUE;
+    [State]
     public string health = NO_VALUE;
+    [State]
     public string moveSpeed = NO_VALUE;
+    [State]
     public DamageType damageType = DamageType.Other;
+    [State]
     public string damage = NO_VALUE;
+    [State]
     public string range = NO_VALUE;
+    [State]
     public bool isRange;
+    [State]
     public bool canAttackAir;
+    [State]
     public string criticalRate = NO_VALUE;
+    [State]
     public string dodgeRate = NO_VALUE;
+    [State]
     public string physicalResistance = NO_VALUE;
+    [State]
     public string magicalResistance = NO_VALUE;
+    [State]
     public string gold = NO_VALUE;
 
+    [State]
     public DamageTaker? damageTaker;
+    [State]
     public AttackRanged? attackRanged;
+    [State]
     public AttackMelee? attackMelee;
+    [State]
     public NavAgent? navAgent;
+    [State]
     public Price? price;
 
     /// <summary>The unit or tower described.</summary>

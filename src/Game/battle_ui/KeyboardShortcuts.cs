@@ -9,13 +9,15 @@ namespace Duskwall.Game.BattleUi;
 
 /// <summary>
 /// The desktop keys of the battle: Space pauses and resumes, N calls the next wave early while the early
-/// call is offered, 1 to 4 pick the icons of the open action ring (clockwise from the top). The back key
+/// call is offered, F steps the battle's pace (x1, x2, x3), 1 to 4 pick the icons of the open action ring
+/// (clockwise from the top). The back key
 /// (Escape) opens the menu through <see cref="Cameras.Mobile"/>. The pause menu lists them ("shortcuts-battle").
 /// </summary>
 public static class KeyboardShortcuts
 {
     public const Key PAUSE = Key.Space;
     public const Key EARLY_CALL = Key.N;
+    public const Key PACE = Key.F;
     public static readonly Key[] RingIcons = [Key.D1, Key.D2, Key.D3, Key.D4];
 
     public static void Handle(UiManager ui)
@@ -27,6 +29,8 @@ public static class KeyboardShortcuts
             return;
         if (input.KeyPressed(EARLY_CALL))
             CallWaveEarly(ui.World);
+        if (input.KeyPressed(PACE))
+            ui.World.FindObjectOfType<SpeedToggle>()?.Step();
         for (var i = 0; i < RingIcons.Length; i++)
             if (input.KeyPressed(RingIcons[i]))
                 PickRingIcon(ui, i);

@@ -9,9 +9,14 @@ namespace Duskwall.Game.BattleUi;
 /// </summary>
 public sealed class PauseButton : Component, IPointerDownHandler
 {
+    /// <summary>Shown while the game runs.</summary>
     public SceneObject? enabledImage;
+    /// <summary>Shown while the game is paused.</summary>
     public SceneObject? disabledImage;
+    /// <summary>The battle screen that pauses and resumes.</summary>
+    [Required]
     public UiManager? uiManager;
+    [State]
     public bool paused;
 
     public void OnPointerDown(PointerEventData pointer) => Press(!paused);

@@ -11,8 +11,11 @@ namespace Duskwall.Game.BattleUi;
 /// </summary>
 public sealed class RiseAndFade : Component
 {
+    /// <summary>World units the text rises.</summary>
     public float rise = 0.4f;
+    /// <summary>Seconds of the rise.</summary>
     public float duration = 1f;
+    /// <summary>Seconds before the fade begins.</summary>
     public float fadeDelay = 0.5f;
 
     private readonly List<(TextRenderer Text, float Alpha)> texts = [];

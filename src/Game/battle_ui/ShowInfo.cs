@@ -15,17 +15,29 @@ public sealed class ShowInfo : Component
 {
     public static readonly Color NegativeColor = new(1f, 0.2f, 0.2f);
 
+    /// <summary>Shows the unit's name.</summary>
     public Label? unitName;
+    /// <summary>Shows the attack speed.</summary>
     public Label? cooldown;
+    /// <summary>Shows the hit points.</summary>
     public Label? health;
+    /// <summary>Shows the damage.</summary>
     public Label? damage;
+    /// <summary>Shows the critical rate.</summary>
     public Label? criticalRate;
+    /// <summary>Shows the armour.</summary>
     public Label? physicalResistance;
+    /// <summary>Shows the magic resistance.</summary>
     public Label? magicalResistance;
+    /// <summary>The icon of magical damage.</summary>
     public SceneObject? magicDamage;
+    /// <summary>The icon of physical damage.</summary>
     public SceneObject? physicDamage;
+    /// <summary>The button that opens the unit's codex page.</summary>
     public SceneObject? codex;
+    [State]
     public SceneObject? target;
+    [State]
     public bool isAllowedToBeDisplayed = true;
 
     private string? nameKeyShown;

@@ -4,13 +4,17 @@ using Duskwall.Engine.UI;
 namespace Duskwall.Game.BattleUi;
 
 /// <summary>
-/// Hold to speed the game up. The speed lasts only while the button is held; releasing it returns to normal
-/// speed, also while the game is paused (which then resumes its clock without a "GamePaused").
+/// Hold to speed the game up. The speed lasts only while the button is held; releasing it returns to the
+/// pace chosen with <see cref="SpeedToggle"/> (normal speed without one), also while the game is paused
+/// (which then resumes its clock without a "GamePaused").
 /// </summary>
 public sealed class SpeedButton : Component, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>Shown while the speed is held.</summary>
     public SceneObject? enabledImage;
+    /// <summary>Shown at normal speed.</summary>
     public SceneObject? disabledImage;
+    [State]
     public float accelerationTime = 3f;
 
     protected override void Start()
@@ -20,6 +24,9 @@ public sealed class SpeedButton : Component, IPointerDownHandler, IPointerUpHand
             label.text = "x3";
     }
 
+    /// <summary>Whether the button is held down now.</summary>
+    public bool IsHeld { get; private set; }
+
     public void OnPointerDown(PointerEventData pointer)
     {
         Time.TimeScale = accelerationTime;
@@ -28,12 +35,13 @@ public sealed class SpeedButton : Component, IPointerDownHandler, IPointerUpHand
 
     public void OnPointerUp(PointerEventData pointer)
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = SpeedToggle.ChosenPace(World);
         ShowHeld(false);
     }
 
     private void ShowHeld(bool held)
     {
+        IsHeld = held;
         enabledImage?.SetActive(held);
         disabledImage?.SetActive(!held);
     }

@@ -9,8 +9,11 @@ namespace Duskwall.Game.BattleUi;
 /// </summary>
 public sealed class TextManager : Component
 {
+    /// <summary>The floating word of a critical hit.</summary>
     public ObjectTemplate? criticalText;
+    /// <summary>The floating number of gold won.</summary>
     public ObjectTemplate? goldText;
+    /// <summary>The level's title, shown when the battle starts.</summary>
     public SceneObject? levelNameSceneObject;
 
     protected override void OnEnable() => Listening().StartAll();

@@ -17,10 +17,15 @@ public partial class UiManager
     /// <summary>Scene loaded by the button "Back" (the campaign map).</summary>
     public string exitSceneName = "";
 
+    /// <summary>The pause panel.</summary>
     public SceneObject? pauseMenu;
+    /// <summary>The panel of a lost battle.</summary>
     public SceneObject? defeatMenu;
+    /// <summary>The panel of a won battle.</summary>
     public SceneObject? victoryMenu;
+    /// <summary>The panel of a chest won in the battle.</summary>
     public SceneObject? chestMenu;
+    /// <summary>The news poster shown when a new enemy kind first comes.</summary>
     public SceneObject? umbraneNews;
 
     /// <summary>The in-play interface (gold, lives, timer, buttons).</summary>
@@ -29,13 +34,21 @@ public partial class UiManager
     /// <summary>Seconds of game time between the end of a level and its end panel.</summary>
     public float menuDisplayDelay = 1f;
 
+    /// <summary>The codex panel.</summary>
     public SceneObject? codex;
+    /// <summary>The banner of game messages.</summary>
     public SceneObject? gameMessage;
+    /// <summary>Played with a game message.</summary>
     public AudioClip? gameMessageSfx;
+    [State]
     public bool paused;
+    [State]
     public bool isDefeatState;
+    [State]
     public bool isVictoryState;
+    [State]
     public CameraDrag? cameraDrag;
+    [State]
     public CameraZoom? cameraZoom;
 
     protected override void OnEnable() => Listening().StartAll();
@@ -83,11 +96,11 @@ public partial class UiManager
         }
     }
 
-    /// <summary>Resuming always returns to normal speed.</summary>
+    /// <summary>Resuming returns to the pace chosen with the speed toggle (normal speed without one).</summary>
     public void PauseGame(bool pause, bool shouldStopMusic)
     {
         paused = pause;
-        Time.TimeScale = pause ? 0f : 1f;
+        Time.TimeScale = pause ? 0f : SpeedToggle.ChosenPace(World);
         var state = !pause ? PauseState.Unpaused : shouldStopMusic ? PauseState.PausedAll : PauseState.PausedGameOnly;
         EventManager.TriggerEvent(EventNames.GamePaused, null, state.ToString());
     }

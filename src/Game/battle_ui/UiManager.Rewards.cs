@@ -1,3 +1,4 @@
+using Duskwall.Engine;
 using Duskwall.Game.Progress;
 
 namespace Duskwall.Game.BattleUi;
@@ -10,15 +11,19 @@ namespace Duskwall.Game.BattleUi;
 public partial class UiManager
 {
     /// <summary>Name of the level scene, set by the victory sequence.</summary>
+    [State]
     public string levelName = "";
 
     /// <summary>Lives at the start of the level, read from the lives label at start.</summary>
+    [State]
     public int totalLife = 3;
 
     /// <summary>The current slot's completed-levels map for the mode in play (the slot's own map).</summary>
+    [State]
     public Dictionary<string, Level> levels = [];
 
     /// <summary>What the victory panel shows after the last win: filled by the display operations below.</summary>
+    [State]
     public VictoryPanelContent victoryPanel = new();
 
     // What the rest of the battle screen knows: the lives label's text, the running scene's name and the

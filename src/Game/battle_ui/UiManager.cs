@@ -12,8 +12,11 @@ namespace Duskwall.Game.BattleUi;
 /// </summary>
 public partial class UiManager : Component
 {
+    /// <summary>Shows the gold.</summary>
     public Label? goldAmount;
+    /// <summary>Shows the lives left.</summary>
     public Label? defeatAttempts;
+    /// <summary>The red flash of a lost life.</summary>
     public SceneObject? bloodEffect;
 
     protected override void OnCreate() => livesShown = () => defeatAttempts?.text ?? "";

@@ -30,8 +30,14 @@ public sealed record StartStep(int Line) : BotStep(Line);
 /// <summary>Do nothing for a number of game seconds.</summary>
 public sealed record WaitStep(int Line, float Seconds) : BotStep(Line);
 
-/// <summary>How the bot plays one level: its steps, and whether it calls waves early when it may.</summary>
-public sealed record BotPlan(string Name, bool CallWavesEarly, IReadOnlyList<BotStep> Steps);
+/// <summary>
+/// How the bot plays one level: its steps, whether it calls waves early when it may, and the skills a
+/// player would own by then (the bot's fresh progress starts with them).
+/// </summary>
+public sealed record BotPlan(string Name, bool CallWavesEarly, IReadOnlyList<BotStep> Steps)
+{
+    public IReadOnlyList<string> Skills { get; init; } = [];
+}
 
 /// <summary>A mistake in a plan file, with the file, line and column at fault (line 0: the whole file).</summary>
 public sealed class BotPlanException(ContentLocation where, string reason) : Exception($"{where}: {reason}")
@@ -45,6 +51,7 @@ public sealed class BotPlanException(ContentLocation where, string reason) : Exc
 /// <code>
 /// strong:
 ///   callWavesEarly: true
+///   skills: [P_DansLeMille, L2_Archer]
 ///   steps:
 ///     - build: { place: Place5, tower: L1_Archer }
 ///     - start
@@ -105,6 +112,7 @@ public static class BotPlanReader
             throw Error(file, planNode, $"plan '{planName}' must be a mapping with 'steps'");
         var callEarly = false;
         List<BotStep> steps = [];
+        List<string> skills = [];
         foreach (var (keyNode, value) in plan.Children)
         {
             var key = ((YamlScalarNode)keyNode).Value;
@@ -113,16 +121,21 @@ public static class BotPlanReader
                 case "callWavesEarly":
                     callEarly = Bool(file, value);
                     break;
+                case "skills":
+                    if (value is not YamlSequenceNode owned || owned.Children.Any(n => n is not YamlScalarNode { Value.Length: > 0 }))
+                        throw Error(file, value, "'skills' must be a list of skill names");
+                    skills.AddRange(owned.Children.Select(n => ((YamlScalarNode)n).Value!));
+                    break;
                 case "steps":
                     if (value is not YamlSequenceNode list)
                         throw Error(file, value, "'steps' must be a list");
                     steps.AddRange(list.Children.Select(s => Step(file, s)));
                     break;
                 default:
-                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected callWavesEarly, steps)");
+                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected callWavesEarly, skills, steps)");
             }
         }
-        return new BotPlan(planName, callEarly, steps);
+        return new BotPlan(planName, callEarly, steps) { Skills = skills };
     }
 
     private static BotStep Step(string file, YamlNode node)

@@ -20,12 +20,19 @@ public sealed class AirStrike : Component
 
     public const string TOWER_TAG = "Tower";
 
+    /// <summary>Seconds from the cast to each strike, one entry per strike.</summary>
     public List<float> delaysBeforeDamage = [0.5f];
+    /// <summary>Damage of each strike to every enemy in the circle.</summary>
     public int damage = 5;
+    /// <summary>Radius of the circle in world units.</summary>
     public float radius = 1f;
+    /// <summary>The visual of the strike.</summary>
     public ObjectTemplate? effectPrefab;
+    /// <summary>Seconds the visual lasts.</summary>
     public float effectDuration = 2f;
+    /// <summary>Played at the cast.</summary>
     public AudioClip? sfx;
+    [State]
     public MyState myState;
 
     private readonly List<Collider> hits = [];

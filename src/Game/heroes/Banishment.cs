@@ -19,19 +19,31 @@ public sealed class Banishment : AiFeature
     public const float SLOW_DURATION = 1f;
     public const float HIT_FX_DURATION = 0.3f;
 
+    /// <summary>Seconds from the cast to the first tick.</summary>
     public float delayBeforeDamage = 0.5f;
+    /// <summary>Damage of each tick to every enemy in the circle.</summary>
     public int damageByTick = 5;
+    /// <summary>Number of ticks.</summary>
     public int tickCount = 4;
+    /// <summary>Seconds between two ticks.</summary>
     public float interval = 0.1f;
+    /// <summary>Radius of the circle in world units.</summary>
     public float radius = 2f;
     /// <summary>Reach marker; kept for the designer data.</summary>
     public SceneObject? range;
+    /// <summary>The hero's voice at the cast.</summary>
     public AudioClip? voiceSfx;
+    /// <summary>The visual of the spell's circle.</summary>
     public ObjectTemplate? fxDotSpell;
+    /// <summary>Shown on the hero while the spell's boost lasts.</summary>
     public ObjectTemplate? fxBoostPrefab;
+    [State]
     public AiBehavior? aiBehavior;
+    [State]
     public AiStateSpecial? aiStateSpecial;
+    [State]
     public EffectControl? effectControl;
+    [State]
     public Hero? hero;
 
     private readonly List<Collider> hits = [];

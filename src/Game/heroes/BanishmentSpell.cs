@@ -1,11 +1,12 @@
 using Duskwall.Game.Core;
+using Duskwall.Game.Story;
 
 namespace Duskwall.Game.Heroes;
 
 /// <summary>Instant: starts the hero's banishment ultimate at once.</summary>
 public sealed class BanishmentSpell : HeroSpell
 {
-    protected override string SpellNameKey => "Bannissement";
+    protected override string SpellNameKey => I18nKeys.BanishmentSpell;
 
     protected override void Start()
     {

@@ -1,6 +1,7 @@
 using Duskwall.Engine;
 using Duskwall.Game.AI;
 using Duskwall.Game.Core;
+using Duskwall.Game.Story;
 
 namespace Duskwall.Game.Heroes;
 
@@ -18,12 +19,16 @@ public sealed class ChargeSpell : HeroSpell
 
     /// <summary>Kept for the designer data; the spell itself does not read it.</summary>
     public Trigger triggerType = Trigger.Special;
+    [State]
     public AiBehavior? aiBehavior;
+    [State]
     public AiStateCharge? aiStateCharge;
+    [State]
     public SceneObject? range;
+    [State]
     public MyState myState;
 
-    protected override string SpellNameKey => "Charge";
+    protected override string SpellNameKey => I18nKeys.ChargeSpell;
 
     protected override void OnEnable()
     {

@@ -8,17 +8,23 @@ public sealed class HeroAndSpell
 {
     /// <summary>Compared with the slot's selected hero.</summary>
     public string name = "";
+    /// <summary>The hero.</summary>
     public ObjectTemplate? heroPrefab;
     /// <summary>An existing, normally inactive icon whose action template carries the hero's spell.</summary>
     public SceneObject? spellPrefab;
+    /// <summary>The portrait shown for this hero.</summary>
     public SceneObject? gamePortrait;
+    /// <summary>Voices played when the hero is selected, one at random.</summary>
     public List<AudioClip> selectSfx = [];
+    /// <summary>Voices played when the hero is sent somewhere, one at random.</summary>
     public List<AudioClip> actionSfx = [];
 }
 
 /// <summary>A pet that can follow the hero, by its loot identifier ("p_...").</summary>
 public sealed class Pet
 {
+    /// <summary>The pet's loot identifier.</summary>
     public string name = "";
+    /// <summary>The pet.</summary>
     public ObjectTemplate? prefab;
 }

@@ -27,28 +27,49 @@ public sealed class HeroPortrait : Component
     /// <summary>A pet stands this far to the right of the hero's revive point.</summary>
     public static readonly Vector3 PetOffset = new(1f, 0f, 0f);
 
+    /// <summary>The heroes the player may bring, each with its spell and portrait.</summary>
     public List<HeroAndSpell> heroes = [];
     /// <summary>The pets the equipped one is looked up in.</summary>
     public List<Pet> petsEquipable = [];
+    /// <summary>The flag put where the hero is sent.</summary>
     public ObjectTemplate? flagPrefab;
+    /// <summary>Shown over the portrait while the hero is dead.</summary>
     public SceneObject? cooldownIcon;
+    /// <summary>The portrait's health bar.</summary>
     public SceneObject? health;
+    /// <summary>Shows the seconds before the hero comes back.</summary>
     public Label? cooldownText;
+    [State]
     public float cooldown = REVIVE_TIME;
+    /// <summary>The information panel, shown for the hero when the portrait is tapped.</summary>
     public SceneObject? UnitInfo;
+    /// <summary>The hero's own voices on selection play only while this list is not empty.</summary>
     public List<AudioClip> selectSfx = [];
+    /// <summary>The hero's own voices on a move order play only while this list is not empty.</summary>
     public List<AudioClip> actionSfx = [];
+    [State]
     public bool isActive;
+    [State]
     public SceneObject? hero;
+    [State]
     public SceneObject? spell;
+    [State]
     public SceneObject? flag;
+    [State]
     public SceneObject? border;
+    [State]
     public DamageTaker? damageTaker;
+    [State]
     public float regenerateTime = REGENERATE_PERIOD;
+    [State]
     public int indexHeroSelected;
+    [State]
     public Vector3 heroStartPosition;
+    [State]
     public Hero? heroComponent;
+    [State]
     public SceneObject? pet;
+    [State]
     public ShowInfo? showInfo;
 
     private HeroAndSpell Selected => heroes[indexHeroSelected];

@@ -16,10 +16,12 @@ public abstract class HeroSpell : Component
     /// <summary>The translation key of the name shown when the spell is cast.</summary>
     protected abstract string SpellNameKey { get; }
 
+    /// <summary>The name arrives when the string tables are ready; until then, or if the lookup fails, the banner shows the key.</summary>
     protected override void OnEnable()
     {
+        spellName = SpellNameKey;
         if (I18nManager.instance.Exists())
-            spellName = I18nManager.instance.GetTranslationFor(SpellNameKey);
+            I18nManager.instance.FillTranslation(SpellNameKey, text => spellName = text);
     }
 
     protected void ShowSpellName() => EventManager.TriggerEvent(EventNames.GameMessage, null, spellName);

@@ -16,12 +16,19 @@ public sealed class IceArrow : Component
     public const float BOOST_MODIFIER = -0.5f;
     public const float VOICE_DELAY = 1.5f;
 
+    /// <summary>Seconds the ice arrows last.</summary>
     public float duration = 3f;
+    /// <summary>The projectile the hero shoots while the spell lasts.</summary>
     public ObjectTemplate? iceArrow;
+    /// <summary>Shown on the hero while the spell lasts.</summary>
     public SceneObject? selfFx;
+    /// <summary>The hero's attack whose projectile the spell swaps.</summary>
     public AttackRanged? rangedAttack;
+    /// <summary>The hero's status effects, which get the spell's boost.</summary>
     public EffectControl? effectControl;
+    [State]
     public ObjectTemplate? classicArrow;
+    /// <summary>The hero's voice at the cast.</summary>
     public AudioClip? voiceSfx;
 
     protected override void OnEnable() => Listening().StartAll();

@@ -7,6 +7,7 @@ namespace Duskwall.Game.Heroes;
 /// <summary>Fills the spell bar with the level's allowed spells, in the level's order.</summary>
 public sealed class SpellsManager : Component
 {
+    /// <summary>The object whose children are the spell bar's buttons.</summary>
     public SceneObject? spellsFolder;
 
     protected override void Start()

@@ -15,8 +15,22 @@ public static class I18nKeys
     /// <summary>The names of the enemy abilities, shown in the battle message when they fire.</summary>
     public static readonly IReadOnlyList<string> AbilityNames = ["Crystallisation", "Destruction", "MindControl", "beuglement", "Invocation des enfers"];
 
+    /// <summary>The names of the hero spells, shown in the battle message when cast.</summary>
+    public const string ChargeSpell = "Charge";
+    public const string IceArrowSpell = "FlecheGlace";
+    public const string BanishmentSpell = "Bannissement";
+    public static readonly IReadOnlyList<string> SpellNames = [ChargeSpell, IceArrowSpell, BanishmentSpell];
+
+    /// <summary>What the build tooltip says of a tower the player cannot build here.</summary>
+    public const string TowerLockedBySkill = "tower-locked-skill";
+    public const string TowerLockedByLevel = "tower-locked-level";
+
+    /// <summary>A tower's one-line role in the build tooltip: its name key followed by this.</summary>
+    public const string RoleSuffix = " Role";
+
     /// <summary>The texts the title screen, the map and the shop fill from code.</summary>
     public static readonly IReadOnlyList<string> Screens = ["EmptySlot", "SlotTitle", "normal", "nightmare", "soon", "GoToNormal", "GoToNightmare", "getBook"];
 
-    public static readonly IReadOnlyList<string> UsedByCode = [NewsTitle, CodexCompleted, .. AbilityNames, .. Screens];
+    public static readonly IReadOnlyList<string> UsedByCode =
+        [NewsTitle, CodexCompleted, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel];
 }

@@ -62,10 +62,14 @@ public sealed class I18nManager : Component
         try
         {
             var lookup = Service().Lookup(key);
-            if (lookup.IsDone)
-                return lookup.Text;
-            lookup.Release();
-            return "";
+            if (!lookup.IsDone)
+            {
+                lookup.Release();
+                return "";
+            }
+            if (lookup.Status == LookupStatus.Failed)
+                World.Log.Error(TranslationError);
+            return lookup.Text;
         }
         catch (Exception)
         {
@@ -74,7 +78,10 @@ public sealed class I18nManager : Component
         }
     }
 
-    /// <summary>Writes the translation through <paramref name="setText"/> now, or when the tables are ready.</summary>
+    /// <summary>
+    /// Writes the translation through <paramref name="setText"/> now, or when the tables are ready. A lookup
+    /// that fails is logged and writes nothing, so the label keeps the text it had.
+    /// </summary>
     public void FillTranslation(string key, Action<string> setText)
     {
         try
@@ -82,7 +89,10 @@ public sealed class I18nManager : Component
             var lookup = Service().Lookup(key);
             lookup.OnCompleted(done =>
             {
-                setText(done.Text);
+                if (done.Status == LookupStatus.Failed)
+                    World.Log.Error(TranslationError);
+                else
+                    setText(done.Text);
                 done.Release();
             });
         }

@@ -11,6 +11,7 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public sealed class ActionRing : Component
 {
+    /// <summary>The ring's icons, kept over the tower on the screen.</summary>
     public RectTransform? content;
 
     protected override void OnEnable() => Follow();

@@ -12,11 +12,17 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public sealed class AssassinEffect : Component
 {
+    /// <summary>Visuals of the kill, one drawn at random.</summary>
     public ObjectTemplate[] assassinFX = [];
+    /// <summary>Gold paid for the kill.</summary>
     public int goldEarn;
+    /// <summary>Seconds the kill visual lasts.</summary>
     public float duration = 1f;
+    /// <summary>Played at the kill.</summary>
     public AudioClip? sfx;
+    [State]
     public IBullet? bullet;
+    [State]
     public bool isQuitting;
 
     protected override void OnCreate() => bullet = Owner.GetComponent<IBullet>();

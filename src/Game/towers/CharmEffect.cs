@@ -13,7 +13,9 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public sealed class CharmEffect : TowerSkillEffect
 {
+    /// <summary>Shown on the charmed enemy.</summary>
     public ObjectTemplate? fxPrefab;
+    /// <summary>Seconds the charm visual lasts.</summary>
     public float fxDuration = 3f;
 
     protected override void Apply()

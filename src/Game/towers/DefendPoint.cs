@@ -19,14 +19,23 @@ public enum StateMoveDefender
 /// </summary>
 public sealed class DefendPoint : Component
 {
+    /// <summary>The rally point placed where the player sends the defenders.</summary>
     public ObjectTemplate? defendPointPrefab;
+    /// <summary>The flag shown where the rally point goes.</summary>
     public ObjectTemplate? defendFlagPrefab;
+    /// <summary>Turns the rally point's spots a quarter turn clockwise instead of anticlockwise from the direction it faces.</summary>
     public bool clockwiseDirection;
+    [State]
     public Dictionary<SceneObject, SceneObject> activeDefenders = [];
+    [State]
     public SceneObject? activeDefendFlag;
+    [State]
     public List<SceneObject> defendPlaces = [];
+    [State]
     public StateMoveDefender myState;
+    [State]
     public BuildingPlace? buildingPlace;
+    [State]
     public Tower? tower;
 
     protected override void OnCreate()

@@ -13,12 +13,19 @@ public sealed class DefendersSpawner : Component
 {
     public const string SPAWN_CLIP = "Spawn";
 
+    /// <summary>Seconds before a fallen defender is replaced.</summary>
     public float cooldown = 10f;
+    /// <summary>Defenders the barracks keeps.</summary>
     public int maxNum = 2;
+    /// <summary>The defender.</summary>
     public ObjectTemplate? prefab;
+    /// <summary>Where defenders come out (the barracks' own object when unset).</summary>
     public SceneObject? spawnPoint;
+    [State]
     public DefendPoint? defPoint;
+    [State]
     public float cooldownCounter;
+    [State]
     public Animator? anim;
 
     protected override void Start()

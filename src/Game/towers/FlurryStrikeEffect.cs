@@ -5,6 +5,7 @@ namespace Duskwall.Game.Towers;
 /// <summary>A shot at every enemy collider in reach; the cooldown stands even when nobody was there.</summary>
 public sealed class FlurryStrikeEffect : TowerSkillEffect
 {
+    /// <summary>The projectile each strike of the flurry fires.</summary>
     public ObjectTemplate? bulletPrefab;
 
     protected override void Apply()

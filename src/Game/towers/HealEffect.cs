@@ -6,7 +6,9 @@ namespace Duskwall.Game.Towers;
 /// <summary>Heals every living defender of the barracks to full health.</summary>
 public sealed class HealEffect : TowerSkillEffect
 {
+    /// <summary>Shown on each healed unit.</summary>
     public ObjectTemplate? healFxPrefab;
+    /// <summary>Seconds the heal visual lasts.</summary>
     public float fxDuration = 1f;
 
     protected override void Apply()

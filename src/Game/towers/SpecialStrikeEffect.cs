@@ -5,6 +5,7 @@ namespace Duskwall.Game.Towers;
 /// <summary>One special shot at the first enemy in reach; ready again when there is none.</summary>
 public sealed class SpecialStrikeEffect : TowerSkillEffect
 {
+    /// <summary>The projectile the strike fires.</summary>
     public ObjectTemplate? bulletPrefab;
 
     protected override void Apply()

@@ -10,8 +10,11 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public sealed class TeleportEffect : TowerSkillEffect
 {
+    /// <summary>How far back along its road the enemy is sent, in world units.</summary>
     public float teleportOffset = 1f;
+    /// <summary>Shown where the enemy disappears and reappears.</summary>
     public ObjectTemplate? fxPrefab;
+    /// <summary>Seconds the teleport visual lasts.</summary>
     public float fxDuration = 3f;
 
     protected override void Apply()

@@ -21,13 +21,19 @@ public class Tower : Component
     public const string FLOATING_TEXT_LAYER = "FlyingUnits";
     public const float CONSTRUCTION_SECONDS = 1f;
 
+    /// <summary>The action ring, opened when the tower is tapped.</summary>
     public SceneObject? actions;
+    /// <summary>The range circle shown while the tower is selected.</summary>
     public SceneObject? range;
+    [State]
     public UiManager? uiManager;
     /// <summary>When false a tap shows the range but never opens the ring (the tutorial opens places one by one).</summary>
     public bool isSelectable = true;
+    [State]
     public bool isBuilding;
+    [State]
     public HeroPortrait? heroPortrait;
+    /// <summary>Share of the gold spent on the tower that selling pays back.</summary>
     public double sellingRate = 0.7;
 
     protected override void OnEnable() => Listening().StartAll();

@@ -9,6 +9,7 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public class TowerAction : Component
 {
+    /// <summary>The icon shown while the action can be used.</summary>
     public SceneObject? enabledIcon;
 
     protected override void OnEnable() => Listening().StartAll();

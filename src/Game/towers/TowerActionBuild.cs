@@ -17,12 +17,19 @@ public sealed class TowerActionBuild : TowerAction
     public static readonly Color AFFORDABLE_COLOUR = new(1f, 1f, 0.12f, 1f);
     public static readonly Color BLOCKED_COLOUR = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// <summary>The tower (or upgrade) built.</summary>
     public ObjectTemplate? towerPrefab;
+    /// <summary>Shown while the gold does not cover the price.</summary>
     public SceneObject? disabledIcon;
+    /// <summary>Shown while the skill tree has not opened this tower.</summary>
     public SceneObject? blockedIcon;
+    [State]
     public Label? priceText;
+    [State]
     public int price;
+    [State]
     public LevelManager? levelManager;
+    [State]
     public UiManager? uiManager;
 
     protected override void OnCreate()

@@ -10,10 +10,15 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public class TowerActionCooldown : TowerAction
 {
+    /// <summary>Seconds before the action can be used again.</summary>
     public float cooldown = 10f;
+    /// <summary>Shown while the action cools down.</summary>
     public SceneObject? cooldownIcon;
+    /// <summary>Shows the seconds left.</summary>
     public Label? cooldownText;
+    [State]
     public CooldownState myState;
+    [State]
     public float cooldownStartTime;
 
     protected override void OnCreate() => InitialState();

@@ -1,9 +1,12 @@
+using Duskwall.Engine;
 namespace Duskwall.Game.Towers;
 
 /// <summary>Lets the player place the barracks' rally point: the flag follows and the next tap on the field places it.</summary>
 public sealed class TowerActionMove : TowerAction
 {
+    [State]
     public DefendPoint? defendPoint;
+    [State]
     public Tower? tower;
 
     protected override void Start()

@@ -10,7 +10,9 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public sealed class TowerActionSkill : TowerActionCooldown
 {
+    /// <summary>The skill effect the action starts.</summary>
     public ObjectTemplate? effectPrefab;
+    [State]
     public Tower? tower;
 
     protected override void InitialState() => tower = OwningTower();

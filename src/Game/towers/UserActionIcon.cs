@@ -18,13 +18,21 @@ public class UserActionIcon : Component
         Cooldown = 2,
     }
 
+    /// <summary>Seconds before the action can be used again.</summary>
     public float cooldown = 10f;
+    /// <summary>The object the action puts in the world (its aim marker).</summary>
     public ObjectTemplate? userActionPrefab;
+    /// <summary>Shown while the action is being aimed.</summary>
     public SceneObject? highlightIcon;
+    /// <summary>Shown while the action cools down.</summary>
     public SceneObject? cooldownIcon;
+    /// <summary>Shows the seconds left.</summary>
     public Label? cooldownText;
+    [State]
     public MyState myState;
+    [State]
     public SceneObject? activeUserAction;
+    [State]
     public float cooldownCounter;
 
     protected override void OnEnable() => Listening().StartAll();

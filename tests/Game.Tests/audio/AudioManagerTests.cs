@@ -101,4 +101,24 @@ public class AudioManagerTests
 
         Assert.Equal(["horn"], sound.Calls.Select(c => c.Clip));
     }
+
+    [Fact]
+    public void A_tap_on_a_tower_plays_the_tower_click_and_a_tap_on_a_unit_the_unit_click()
+    {
+        var (game, sound, manager) = Battle();
+        using var _ = game;
+        manager.towerClick = Clip("tower_click", 0.1);
+        manager.unitClick = Clip("unit_click", 0.1);
+        var tower = new SceneObject("L1_Archer");
+        tower.AddComponent<Duskwall.Game.Towers.Tower>();
+        var soldier = new SceneObject("Crusader");
+        soldier.AddChild(new SceneObject("UnitInfo")).AddComponent<Duskwall.Game.BattleUi.InformationToShow>();
+        var stone = new SceneObject("Stone");
+        game.Load("Field", () => [tower, soldier, stone]);
+
+        foreach (var tapped in new SceneObject?[] { tower, soldier, stone, null })
+            EventManager.TriggerEvent(EventNames.UserClick, tapped);
+
+        Assert.Equal(["tower_click", "unit_click"], sound.Calls.Select(c => c.Clip));
+    }
 }

@@ -10,7 +10,10 @@ public sealed class ComponentReferenceTests
     /// <summary>Subsystems whose fields are all sorted into designer values (described) and running state.</summary>
     private static readonly string[] Described =
     [
+        "Duskwall.Game.BattleUi",
         "Duskwall.Game.Core",
+        "Duskwall.Game.Heroes",
+        "Duskwall.Game.Towers",
     ];
 
     [Fact]

@@ -50,7 +50,7 @@ public class HeroSpellTests
         Assert.Same(ice.iceArrow, attack.arrowPrefab);
         Assert.True(ice.selfFx!.ActiveSelf);
         Assert.Equal(UserActionIcon.MyState.Cooldown, f.Icon.myState);
-        Assert.Equal(["ActionStart", "GameMessage:"], messages);
+        Assert.Equal(["ActionStart", "GameMessage:FlecheGlace"], messages);
 
         f.Game.Host.RunGameSeconds(3.1);
         Assert.Equal(damage, attack.damage);

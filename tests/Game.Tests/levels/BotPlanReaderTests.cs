@@ -21,6 +21,7 @@ public sealed class BotPlanReaderTests : IDisposable
         var plan = Read("""
             strong:
               callWavesEarly: true
+              skills: [P_DansLeMille, L2_Archer]
               steps:
                 - build: { place: Place5, tower: L1_Archer }
                 - start
@@ -34,15 +35,16 @@ public sealed class BotPlanReaderTests : IDisposable
             """);
 
         Assert.True(plan.CallWavesEarly);
+        Assert.Equal(["P_DansLeMille", "L2_Archer"], plan.Skills);
         Assert.Equal(
             [
-                new BuildStep(4, "Place5", "L1_Archer"),
-                new StartStep(5),
-                new WaitStep(6, 2.5f),
-                new BuildStep(7, "Place5", "L2_Archer") { AfterWaves = 3 },
-                new SellStep(8, "Place1"),
-                new RallyStep(9, "Place7", new Vector2(3, -1.5f)),
-                new HeroStep(10, new Vector2(6, -2)) { AfterWaves = 1 },
+                new BuildStep(5, "Place5", "L1_Archer"),
+                new StartStep(6),
+                new WaitStep(7, 2.5f),
+                new BuildStep(8, "Place5", "L2_Archer") { AfterWaves = 3 },
+                new SellStep(9, "Place1"),
+                new RallyStep(10, "Place7", new Vector2(3, -1.5f)),
+                new HeroStep(11, new Vector2(6, -2)) { AfterWaves = 1 },
             ],
             plan.Steps);
     }
@@ -54,7 +56,8 @@ public sealed class BotPlanReaderTests : IDisposable
     [InlineData("strong:\n  steps:\n    - rally: { place: P, to: [1] }\n", ":3:30: expected a point [x, y]")]
     [InlineData("strong:\n  steps:\n    - wait: soon\n", ":3:13: expected a number, zero or more")]
     [InlineData("strong:\n  callWavesEarly: maybe\n", ":2:19: expected true or false")]
-    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected callWavesEarly, steps)")]
+    [InlineData("strong:\n  skills: L2_Archer\n", ":2:11: 'skills' must be a list of skill names")]
+    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected callWavesEarly, skills, steps)")]
     [InlineData("weak:\n  steps: []\n", ": there is no plan 'strong' (the plans are weak)")]
     [InlineData("strong: [\n", ":2:1: malformed YAML")]
     public void Mistakes_name_the_file_line_and_column(string text, string message)

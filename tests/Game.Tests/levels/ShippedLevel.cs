@@ -25,7 +25,7 @@ namespace Duskwall.Game.Tests.Levels;
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
-    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080)
+    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null)
     {
         var root = ContentRoot.Locate();
         Services = Services.ForTests();
@@ -41,7 +41,10 @@ public sealed class ShippedLevel : IDisposable
         World.AddModule(new ServicePump());
         Host = new HeadlessHost(World);
         Host.SetScreenSize(width, height);
-        Assert.True(World.LoadSceneNow("Managers") && World.LoadSceneNow(scene), $"scene {scene} did not load");
+        Assert.True(World.LoadSceneNow("Managers"));
+        if (hero is not null)
+            DataManager.instance!.GetCurrentSaveSlot().selectedHero = hero;
+        Assert.True(World.LoadSceneNow(scene), $"scene {scene} did not load");
         Host.UseMainCamera();
         Host.RunFrames(2);
     }

@@ -20,7 +20,8 @@ public sealed class SkillTreeContentTests : IDisposable
             Directory.Delete(Path.GetDirectoryName(copy)!, recursive: true);
     }
 
-    private List<SkillNode> ShippedNodes()
+    /// <summary>The nodes of the shipped tree, as the rules see them.</summary>
+    public static List<SkillNode> ShippedNodes()
     {
         var source = ShippedContent.Open(Services.ForTests());
         Assert.Empty(source.SceneErrors("SkillsTree"));

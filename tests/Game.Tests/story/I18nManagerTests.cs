@@ -16,11 +16,9 @@ public class I18nManagerTests
         return dir;
     }
 
-    [Fact]
-    public async Task Before_the_tables_load_a_lookup_is_empty_and_a_label_is_filled_late()
+    /// <summary>A scene with the manager and a translated label whose designed text is "EmptySlot", over the given tables.</summary>
+    private static Label LoadCard(GameWorld game, LocalizationService localization)
     {
-        using var game = new GameWorld();
-        var localization = new LocalizationService(Tables(), "fr", game.Log);
         game.Services.Set(localization);
         game.World.AddModule(new Duskwall.Engine.Hosting.ServicePump());
         var label = new Label { text = "EmptySlot" };
@@ -33,6 +31,15 @@ public class I18nManagerTests
             card.AddComponent<I18nRichText>();
             return [manager, card];
         });
+        return label;
+    }
+
+    [Fact]
+    public async Task Before_the_tables_load_a_lookup_is_empty_and_a_label_is_filled_late()
+    {
+        using var game = new GameWorld();
+        var localization = new LocalizationService(Tables(), "fr", game.Log);
+        var label = LoadCard(game, localization);
 
         Assert.Equal("", I18nManager.instance!.GetTranslationFor("EmptySlot"));
         game.Host.Step();
@@ -44,6 +51,30 @@ public class I18nManagerTests
         Assert.True(localization.IsReady);
         Assert.Equal("Emplacement vide", label.text);
         Assert.Equal("Emplacement vide", I18nManager.instance.GetTranslationFor("EmptySlot"));
+    }
+
+    [Fact]
+    public async Task A_failed_lookup_is_logged_and_the_label_keeps_its_text()
+    {
+        using var game = new GameWorld();
+        var empty = Path.Combine(Path.GetTempPath(), "duskwall-i18n-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(empty);
+        try
+        {
+            var localization = new LocalizationService(empty, "fr", game.Log);
+            var label = LoadCard(game, localization);
+            localization.StartLoading();
+            await localization.Initialization;
+            game.Host.Step();
+
+            Assert.Equal("EmptySlot", label.text);
+            Assert.Equal("", I18nManager.instance!.GetTranslationFor("EmptySlot"));
+            Assert.Equal(2, game.Log.Errors.Count(e => e == I18nManager.TranslationError));
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
     }
 
     [Fact]

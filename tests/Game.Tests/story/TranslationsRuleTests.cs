@@ -31,6 +31,7 @@ public class TranslationsRuleTests
         Assert.Contains(lines, l => l.StartsWith($"content/i18n/en.po:{pauseLine}:1: error: key 'Pause' has no text in fr", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("content/scenes/Menu.yaml:5:", StringComparison.Ordinal)
             && l.Contains("key 'Resume' (the text of a translated label) has no text in en", StringComparison.Ordinal));
+        Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public class TowerLinesTests
     }
 
     [Fact]
-    public void A_towers_total_cost_is_its_line_s_prices_added_up_and_the_bench_s_tier_two_golds_match_it()
+    public void A_towers_total_cost_is_its_line_s_prices_added_up_the_skill_prices_are_cuts_and_the_bench_s_tier_two_golds_match_it()
     {
         using var game = new GameWorld();
         var shipped = ShippedContent.Open(game.Services);
@@ -113,8 +113,12 @@ public class TowerLinesTests
                 var price = PriceOf(name);
                 spent += price.price;
                 Assert.True(spent == price.totalCost, $"{name}: totalCost {price.totalCost}, its line's prices add up to {spent}");
+                // A cut of 1 (a craft skill or a title) must leave every price above nothing.
+                Assert.True(price.price >= 2, $"{name} costs {price.price}");
             }
         }
+        // The intensive-training skill sets the barracks to exactly 7: that must be a cut.
+        Assert.True(PriceOf("L1_Fort").price > 7);
         foreach (var (name, gold) in LabCreature.TIER_TWO_GOLDS)
             Assert.True(gold == PriceOf(name).totalCost, $"the bench scores {name} by {gold} gold, it costs {PriceOf(name).totalCost} in all");
     }

@@ -36,7 +36,7 @@ public abstract record SoundDescription(string Name, string File)
         if (cache?.Read(this) is { } kept)
             return kept;
         var clip = Render();
-        var takes = Enumerable.Range(0, clip.TakeCount).Select(t => clip.Take(t).ToArray()).ToArray();
+        var takes = Enumerable.Range(0, clip.TakeCount).Select(t => clip.Pcm(t).ToArray()).ToArray();
         cache?.Write(this, takes);
         return takes;
     });
