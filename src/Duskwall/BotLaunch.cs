@@ -18,8 +18,10 @@ namespace Duskwall;
 /// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
 /// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns the plan's
-/// skills, unless --data-dir is given. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not start, the window closed
-/// first or the end panel never showed.
+/// skills, unless --data-dir is given. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not
+/// start, the window closed first, the end panel never showed, or a step of the plan failed (its line
+/// printed: a tap that changed nothing, paused the game or landed on the interface, or a run past its
+/// real-time limit).
 /// </summary>
 public static class BotLaunch
 {
@@ -27,6 +29,13 @@ public static class BotLaunch
 
     /// <summary>Game seconds after which an unfinished battle counts as lost.</summary>
     public const double DefaultTimeLimit = 3600;
+
+    /// <summary>
+    /// Real seconds after which a headless run is stopped as stuck: a whole battle takes a few seconds there,
+    /// and a game whose clock stopped would otherwise be waited on for ever. In the window the game-time
+    /// limit plays out in real time, so the window's limit is that plus this.
+    /// </summary>
+    public const double WallTimeLimit = 600;
 
     public const int DefaultSeed = 1;
 
@@ -74,11 +83,13 @@ public static class BotLaunch
     private static int RunWith(LaunchSettings settings, string sceneName, BotPlan plan, bool holdSpeed, WindowSettings window)
     {
         var limit = settings.Seconds ?? DefaultTimeLimit;
-        BotOutcome Play(IBotHost host) => new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit);
+        var wallLimit = TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit);
+        var clock = Stopwatch.StartNew();
+        BotOutcome Play(IBotHost host) =>
+            new BotPlayer(host, plan, host.World.Log.Message, holdSpeed).Play(sceneName, limit, wallLimit, () => clock.Elapsed);
 
         var stdout = Console.Out;
         Console.SetOut(Console.Error);
-        var clock = Stopwatch.StartNew();
         BotRun run;
         try
         {
@@ -125,14 +136,18 @@ public static class BotLaunch
     /// <summary>
     /// `--bot --campaign`: the road a player takes from the title screen: the warning, slot 0, the map,
     /// then every level the map shows, in the order of their required levels, each through its flag and
-    /// popup with its stored plan and back to the map from its end panel. One line per level, then the
-    /// slot's totals. It stops at the first level not won. Exit 0 when every level was won.
+    /// popup with its stored plan and back to the map from its end panel. Before each level it buys on the
+    /// skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
+    /// progress, and the level's line names both. One line per level, then the slot's totals (runes kept
+    /// and spent must be what the reward tables pay). It stops at the first level not won. Exit 0 when
+    /// every level was won.
     /// </summary>
     public static int RunCampaign(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
     {
         settings = settings with { Seed = settings.Seed ?? DefaultSeed };
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         var outcomes = new List<BotOutcome>();
+        var skillsOf = new Dictionary<string, (IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
         CampaignTotals? totals = null;
         string? failure = null;
         BotOutcome Play(IBotHost host)
@@ -144,8 +159,14 @@ public static class BotLaunch
                 foreach (var level in walker.LevelsInOrder())
                 {
                     var plan = BotPlanReader.Read(Path.Combine(GameServices.ContentDirectory, "bot", level + ".yaml"), planName ?? DefaultPlan);
+                    var bought = walker.BuySkills(plan.Skills);
+                    var granted = CampaignWalker.GrantMissing(plan.Skills);
+                    skillsOf[level] = (bought, granted);
                     walker.OpenLevel(level);
-                    var outcome = walker.PlayAndReturn(level, plan, settings.Seconds ?? DefaultTimeLimit, holdSpeed);
+                    var limit = settings.Seconds ?? DefaultTimeLimit;
+                    var clock = Stopwatch.StartNew();
+                    var outcome = walker.PlayAndReturn(level, plan, limit,
+                        TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed);
                     outcomes.Add(outcome);
                     if (outcome.Result != "Victory" || !outcome.EndPanelShown)
                         break;
@@ -174,7 +195,15 @@ public static class BotLaunch
                 Directory.Delete(scratch, recursive: true);
         }
         foreach (var outcome in outcomes)
-            Console.Out.WriteLine(JsonSerializer.Serialize(Line(outcome)));
+        {
+            var line = Line(outcome);
+            if (skillsOf.TryGetValue(outcome.Scene, out var skills))
+            {
+                line["skillsBought"] = skills.Bought;
+                line["skillsGiven"] = skills.Granted;
+            }
+            Console.Out.WriteLine(JsonSerializer.Serialize(line));
+        }
         var paid = true;
         if (totals is { } t)
         {
@@ -183,13 +212,14 @@ public static class BotLaunch
             foreach (var o in outcomes.Where(o => o.Result == "Victory"))
                 foreach (var row in Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron[o.Scene].Take(o.Macarons))
                     expected.Add(row);
-            paid = (t.Runes, t.BrokenRunes, t.Books) == (expected.runesNumber, expected.brokenRunesNumber, expected.booksNumber);
+            paid = (t.Runes + t.RunesSpent, t.BrokenRunes, t.Books) == (expected.runesNumber, expected.brokenRunesNumber, expected.booksNumber);
             Console.Out.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["campaign"] = "slot 0",
                 ["levelsWon"] = t.LevelsWon,
                 ["macarons"] = t.Macarons,
                 ["runes"] = t.Runes,
+                ["runesSpent"] = t.RunesSpent,
                 ["brokenRunes"] = t.BrokenRunes,
                 ["books"] = t.Books,
                 ["paidAsTables"] = paid,
@@ -232,9 +262,24 @@ public static class BotLaunch
         if (!GameServices.StartIn(world, sceneName))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;
-        var outcome = play(new HeadlessBotHost(new HeadlessHost(world, FramesPerSecond)));
-        world.Quit();
-        return new BotRun(outcome, 0, loaded);
+        try
+        {
+            return new BotRun(play(new HeadlessBotHost(new HeadlessHost(world, FramesPerSecond))), 0, loaded);
+        }
+        catch (BotRunException e)
+        {
+            return Failed(e, loaded);
+        }
+        finally
+        {
+            world.Quit();
+        }
+    }
+
+    private static BotRun Failed(BotRunException e, TimeSpan loaded)
+    {
+        Console.Error.WriteLine($"duskwall: the bot stopped at {e.Message}");
+        return new BotRun(null, 1, loaded);
     }
 
     /// <summary>The window's frames feed the bot's taps; when the bot is done the world quits and the window closes.</summary>
@@ -258,6 +303,8 @@ public static class BotLaunch
         try
         {
             var exit = DesktopLaunch.Run(settings, window, Input);
+            if (bot?.Error is BotRunException planFailed)
+                return Failed(planFailed, loaded);
             if (bot?.Error is { } error)
             {
                 Console.Error.WriteLine($"duskwall: the bot failed: {error}");

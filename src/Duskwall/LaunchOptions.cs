@@ -55,6 +55,9 @@ public sealed class LaunchOptions
                 r.AddError("--plan needs --bot.");
             if (r.GetResult(holdSpeed) is not null && !botRun)
                 r.AddError("--hold-speed needs --bot.");
+            // Headless the bot already runs as fast as the machine allows; held speed buys nothing there.
+            if (r.GetResult(holdSpeed) is not null && r.GetResult(headless) is not null)
+                r.AddError("--hold-speed needs the window: leave out --headless (headless, the bot already runs as fast as it can) or --hold-speed.");
             var campaignRun = r.GetResult(campaign) is not null;
             if (campaignRun && !botRun)
                 r.AddError("--campaign needs --bot.");

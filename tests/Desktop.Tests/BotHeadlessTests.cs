@@ -48,6 +48,9 @@ public sealed class BotHeadlessTests
             before.slots[0].completedLevels["Level1"] = new Level { completed = true, successScore = 1 };
             var current = before.slots[1];
             current.runesNumber = 4;
+            // The slot owns what the plan needs (its upgrades are locked otherwise, and the bot stops at them).
+            current.skills.AddRange(Duskwall.Game.Bot.BotPlanReader.Read(
+                Path.Combine(Duskwall.Engine.Platform.ContentRoot.Locate(), "bot", "Level1.yaml"), "strong").Skills);
             // Entries this game knows nothing of (a later version's, or a level still to come) must survive a save.
             current.skills.Add("P_FromALaterVersion");
             current.codex.Add("Gryphon");

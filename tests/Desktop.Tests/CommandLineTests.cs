@@ -37,6 +37,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--data-dir", " "], ["--data-dir", "' '"] },
         { ["--data-dir", "/dev/null"], ["--data-dir", "'/dev/null'", "not a folder"] },
         { ["--nonsense"], ["--nonsense"] },
+        { ["--bot", "--headless", "--hold-speed", "--scene", "Level1"], ["--hold-speed", "--headless"] },
     };
 
     [Theory]

@@ -221,6 +221,8 @@ export const sprites = [
   { name: 'skills/BadgeBuyable', icon: 'upgrade', style: 'medallion', rim: palette.gold, face: ['#3a3340', '#141018'], fill: ['#eaffd8', '#6abf4a'], size: 48 },
   { name: 'skills/BadgeTooDear', icon: 'hourglass', style: 'medallion', face: ['#4a2a18', '#180a04'], fill: ['#ffd6a0', '#c06a2a'], size: 48 },
   { name: 'skills/BadgeLocked', icon: 'padlock', style: 'medallion', fill: ash, face: ['#2a2a2e', '#0e0e10'], size: 48 },
+  { name: 'ui/Forge', icon: 'anvil-impact', style: 'uiIcon', fill: steel, size: 128 },
+  { name: 'ui/Seal', icon: 'wax-seal', style: 'uiIcon', fill: blood, size: 96 },
   { name: 'skills/LightPath', icon: 'sun', style: 'uiIcon', fill: palette.lightPath },
   { name: 'skills/ShadowPath', icon: 'moon', style: 'uiIcon', fill: palette.shadowPath },
 ];

@@ -85,6 +85,9 @@ public partial class UiManager
     {
         var runes = Math.Max(0, number);
         CurrentSlot.runesNumber += runes;
+        // The map's badge on the skill tree says new runes wait to be spent.
+        if (runes > 0)
+            CurrentSlot.shouldDisplayRunesNotif = true;
         victoryPanel.runeText = "x" + runes;
     }
 
@@ -94,6 +97,12 @@ public partial class UiManager
         if (number <= 0) return;
         CurrentSlot.brokenRunesNumber += number;
         victoryPanel.brokenRuneText = "x" + number;
+        // The first broken runes ever won send the player to the forge with the map's tutorial.
+        if (!CurrentSlot.alreadyWonBrokenRunes)
+        {
+            CurrentSlot.alreadyWonBrokenRunes = true;
+            CurrentSlot.shouldLaunchBrokenRunesTuto = true;
+        }
     }
 
     public void WinAndDisplayBooks(int number)

@@ -1,5 +1,10 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Content;
+using Duskwall.Engine.Hosting;
+using Duskwall.Engine.Localization;
+using Duskwall.Engine.Platform;
+using Duskwall.Engine.Rendering;
+using Duskwall.Game.AI;
 using Duskwall.Game.Levels;
 
 #pragma warning disable RS0030 // the plan check reads the plan files of the content folder
@@ -7,11 +12,16 @@ namespace Duskwall.Game.Bot;
 
 /// <summary>
 /// Every plan file of content/bot reads, belongs to a level of the same name and has the strong plan CI
-/// plays; every step names a build place of that level and a tower that exists.
+/// plays; every step names a build place of that level and a tower that exists, and no step taps the
+/// battlefield where the battle's interface covers it at the reference resolution (the tap would press
+/// a button instead, or open the menu and pause the game).
 /// </summary>
 public sealed class BotPlansRule : IContentRule
 {
     public const string RequiredPlan = "strong";
+
+    /// <summary>The screen the interface is designed for and the bot plays on headless.</summary>
+    public const int ReferenceWidth = 1920, ReferenceHeight = 1080;
 
     public void Check(ContentRuleContext content, ErrorSink errors)
     {
@@ -44,6 +54,40 @@ public sealed class BotPlansRule : IContentRule
                 foreach (var step in plan.Steps)
                     foreach (var problem in Problems(step, places, content))
                         errors.Report(new ContentLocation(shown, step.Line, 1), $"plan '{plan.Name}': {problem}");
+            TapsOnInterface(content, level, plans, shown, errors);
+        }
+    }
+
+    /// <summary>Opens the level as a player sees it at the reference resolution and looks under every tap of the plans.</summary>
+    private static void TapsOnInterface(ContentRuleContext content, string level, IReadOnlyList<BotPlan> plans, string shown, ErrorSink errors)
+    {
+        var services = Services.ForTests(dataDirectory: Directory.CreateTempSubdirectory("duskwall-plan-check-").FullName);
+        try
+        {
+            BattleLayers.Apply(services.Layers);
+            var strings = new LocalizationService(Path.Combine(content.Source.ContentRoot, "i18n"), "en", services.Log);
+            strings.StartLoading();
+            strings.Initialization.Wait();
+            services.Set(strings);
+            var world = new World(content.Source, services);
+            var host = new HeadlessHost(world);
+            host.SetScreenSize(ReferenceWidth, ReferenceHeight);
+            if (!world.LoadSceneNow("Managers") || !world.LoadSceneNow(level) || Camera.Main(world) is null)
+                return;
+            host.UseMainCamera();
+            host.RunFrames(2);
+            var places = world.AllObjects().Where(LevelRules.IsBuildPlace).ToList();
+            foreach (var plan in plans)
+                foreach (var step in plan.Steps)
+                    foreach (var (what, point) in BotTaps.Points(step, places))
+                        if (BotTaps.InterfaceAt(world, BotTaps.OnScreen(world, point)) is { } covering)
+                            errors.Report(new ContentLocation(shown, step.Line, 1),
+                                $"plan '{plan.Name}': the tap on {what} lands on the interface ('{covering.Name}') at {ReferenceWidth}x{ReferenceHeight}");
+            world.Quit();
+        }
+        finally
+        {
+            Directory.Delete(services.DataDirectory, recursive: true);
         }
     }
 

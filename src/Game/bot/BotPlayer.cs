@@ -26,7 +26,10 @@ public sealed record BotOutcome(string Scene, string Plan, string Result, int Li
 /// It keeps a beat on the battle's fixed clock: it looks at the screen only on the beat's steps, and a
 /// tap goes down on one beat and up on the next, so the same plan plays the same battle at any frame rate.
 /// After the battle's end it plays on until the end panel shows, as a player waits for it: on the way the
-/// victory is registered, scored, paid and saved.
+/// victory is registered, scored, paid and saved. A step that cannot be done as planned (its place or
+/// tower missing, a tap that changes nothing, pauses the game or lands on the interface instead of the
+/// battlefield) ends the run with a <see cref="BotRunException"/> naming the step, and so does a run that
+/// outlives its wall-clock limit (a battle whose clock stopped would otherwise be waited on for ever).
 /// </summary>
 public sealed class BotPlayer
 {
@@ -52,6 +55,7 @@ public sealed class BotPlayer
     private bool levelStarted;
     private SceneObject? earlyButton;
     private UiManager? ui;
+    private BotStep? current;
 
     public BotPlayer(IBotHost host, BotPlan plan, Action<string> log, bool holdSpeed = false)
     {
@@ -61,7 +65,8 @@ public sealed class BotPlayer
         this.holdSpeed = holdSpeed;
     }
 
-    public BotOutcome Play(string scene, double maxGameSeconds)
+    /// <param name="wallClock">the real time spent so far, checked against <paramref name="maxWallTime"/> while the bot waits</param>
+    public BotOutcome Play(string scene, double maxGameSeconds, TimeSpan maxWallTime, Func<TimeSpan> wallClock)
     {
         var listening = new EventListeners
         {
@@ -77,7 +82,14 @@ public sealed class BotPlayer
         };
         listening.StartAll();
         var end = maxGameSeconds;
-        bool Going() => result is null && World.Time.GameTime < end;
+        bool Going()
+        {
+            if (wallClock() > maxWallTime)
+                throw new BotRunException($"{Doing()}: the run took more than {maxWallTime.TotalSeconds:0.#} s of real time "
+                    + $"(game time {World.Time.GameTime:0.0} s, speed {World.Time.TimeScale:0.##})");
+            return result is null && World.Time.GameTime < end;
+        }
+        current = plan.Steps.FirstOrDefault();
         // The first look is on the first beat, whichever frame the host's rate first reaches it in.
         host.Step();
         IdleToNextBeat(Going);
@@ -85,11 +97,13 @@ public sealed class BotPlayer
         var startLives = manager?.beforeLooseCounter ?? 0;
         foreach (var step in plan.Steps)
         {
+            current = step;
             WaitUntil(() => wavesStarted >= step.AfterWaves, Going);
             if (!Going())
                 break;
             Do(step, Going);
         }
+        current = null;
         WaitUntil(() => false, Going);
         var panelShown = result is not null && PlayOnToEndPanel();
         listening.StopAll();
@@ -164,10 +178,7 @@ public sealed class BotPlayer
             case BuildStep build:
                 var price = World.LoadResource(build.Tower)?.GetComponent<Price>()?.price;
                 if (price is null)
-                {
-                    Skip(step, $"there is no tower '{build.Tower}' with a price");
-                    return;
-                }
+                    throw Failed(step, $"there is no tower '{build.Tower}' with a price");
                 WaitUntil(() => Gold() >= price, going);
                 Ring(step, build.Place, going, icon => OffersTemplate(icon, build.Tower), $"no icon to build {build.Tower}",
                     place => place.FindChild(build.Tower) is not null);
@@ -184,10 +195,7 @@ public sealed class BotPlayer
             case HeroStep hero:
                 var portrait = World.AllObjects().FirstOrDefault(o => HasComponentNamed(o, "HeroPortrait"));
                 if (portrait is null)
-                {
-                    Skip(step, "there is no hero portrait on the screen");
-                    return;
-                }
+                    throw Failed(step, "there is no hero portrait on the screen");
                 Tap(portrait);
                 TapWorld(hero.To);
                 break;
@@ -199,20 +207,17 @@ public sealed class BotPlayer
     {
         var place = World.AllObjects().FirstOrDefault(o => o.Name == placeName && LevelRules.IsBuildPlace(o));
         if (place is null)
-        {
-            Skip(step, $"there is no build place '{placeName}'");
-            return false;
-        }
+            throw Failed(step, $"there is no build place '{placeName}'");
         for (var attempt = 0; attempt < TapAttempts && going(); attempt++)
         {
             if (TowerOf(place) is not { } tower)
-                return Skip(step, $"build place '{placeName}' holds no tower");
+                throw Failed(step, $"build place '{placeName}' holds no tower");
             Tap(tower);
             var icon = Icons(place).FirstOrDefault(fits);
             if (icon is null)
             {
                 if (attempt == TapAttempts - 1)
-                    return Skip(step, $"the ring of '{placeName}' shows {missing}");
+                    throw Failed(step, $"the ring of '{placeName}' shows {missing}");
                 WaitFor(0.5, going);
                 continue;
             }
@@ -222,7 +227,9 @@ public sealed class BotPlayer
             if (done(place))
                 return true;
         }
-        return Skip(step, $"tapping the ring of '{placeName}' changed nothing");
+        if (!going())
+            return false;
+        throw Failed(step, $"tapping the ring of '{placeName}' changed nothing");
     }
 
     private void Retry(BotStep step, Func<bool> going, Action tap, Func<bool> done)
@@ -232,15 +239,23 @@ public sealed class BotPlayer
             tap();
             WaitFor(0.2, going);
         }
-        if (!done())
-            Skip(step, "the tap changed nothing");
+        if (!done() && going())
+            throw Failed(step, "the tap changed nothing");
     }
 
-    private bool Skip(BotStep step, string why)
+    private static BotRunException Failed(BotStep step, string why) => new($"{Describe(step)}: {why}");
+
+    private string Doing() => current is null ? "after the last step of the plan" : $"waiting for {Describe(current)}";
+
+    private static string Describe(BotStep step) => $"the step at line {step.Line} (" + step switch
     {
-        log($"bot: step at line {step.Line} skipped: {why}");
-        return false;
-    }
+        BuildStep b => $"build {b.Tower} on {b.Place}",
+        SellStep s => $"sell on {s.Place}",
+        RallyStep r => $"rally from {r.Place} to {r.To.X:0.##}, {r.To.Y:0.##}",
+        HeroStep h => $"hero to {h.To.X:0.##}, {h.To.Y:0.##}",
+        WaitStep w => $"wait {w.Seconds:0.##} s",
+        _ => "start",
+    } + ")";
 
     /// <summary>
     /// Runs frames until the condition holds on a beat or the game is over, calling waves early on the way
@@ -308,6 +323,9 @@ public sealed class BotPlayer
         StepUpTo(down + Beat);
         host.PointerUp(screen);
         host.Step();
+        // The battle still going and its clock stopped: the tap opened a menu, and nothing would move again.
+        if (result is null && World.Time.TimeScale <= 0f && current is not null)
+            throw Failed(current, $"the tap at {screen.X:0}, {screen.Y:0} paused the game");
     }
 
     private void WaitFor(double seconds, Func<bool> going)
@@ -356,6 +374,9 @@ public sealed class BotPlayer
     private void TapWorld(Vector2 point)
     {
         var camera = Camera.Main(World) ?? throw new InvalidOperationException("The level has no camera to tap through.");
-        Click(camera.WorldToScreen(new Vector3(point, 0)));
+        var screen = camera.WorldToScreen(new Vector3(point, 0));
+        if (current is not null && BotTaps.InterfaceAt(World, screen) is { } covering)
+            throw Failed(current, $"the tap on the battlefield at {point.X:0.##}, {point.Y:0.##} lands on the interface ('{covering.Name}')");
+        Click(screen);
     }
 }

@@ -5,6 +5,7 @@ using Duskwall.Engine.Rendering;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Meta;
 using Duskwall.Game.Progress;
+using Duskwall.Game.SkillsTree;
 using Transition = Duskwall.Game.Meta.Transition;
 
 namespace Duskwall.Game.Bot;
@@ -13,7 +14,7 @@ namespace Duskwall.Game.Bot;
 public sealed class CampaignStepException(string message) : Exception(message);
 
 /// <summary>What a slot holds at the end of the road.</summary>
-public sealed record CampaignTotals(int LevelsWon, int Macarons, int Runes, int BrokenRunes, int Books);
+public sealed record CampaignTotals(int LevelsWon, int Macarons, int Runes, int RunesSpent, int BrokenRunes, int Books);
 
 /// <summary>
 /// Walks the road of the campaign as a player does, only by tapping what the screens show: the title, a
@@ -119,9 +120,10 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
     /// Plays the level the map opened with <paramref name="plan"/>, then goes back to the map from the end
     /// panel: "Back" after a victory (scored and saved before the panel shows), "Back" after a defeat too.
     /// </summary>
-    public BotOutcome PlayAndReturn(string level, BotPlan plan, double maxGameSeconds, bool holdSpeed = false)
+    /// <param name="wallClock">real time spent so far, against <paramref name="maxWallTime"/> (the program's stopwatch)</param>
+    public BotOutcome PlayAndReturn(string level, BotPlan plan, double maxGameSeconds, TimeSpan maxWallTime, Func<TimeSpan> wallClock, bool holdSpeed = false)
     {
-        var outcome = new BotPlayer(host, plan, log, holdSpeed).Play(level, maxGameSeconds);
+        var outcome = new BotPlayer(host, plan, log, holdSpeed).Play(level, maxGameSeconds, maxWallTime, wallClock);
         if (outcome.EndPanelShown)
         {
             var panel = outcome.Result == "Victory" ? "BattleUI/VictoryMenu/Content/Bas/Choices/Back" : "BattleUI/DefeatMenu/Frame/Choices/Back";
@@ -131,11 +133,58 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
         return outcome;
     }
 
+    /// <summary>Taps the shown button of that name on the screen (a screen's own "back to the map" and the like).</summary>
+    public void TapButton(string name)
+    {
+        var button = World.FindObjectsOfType<Button>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy)
+            ?? throw new CampaignStepException($"there is no button '{name}' on '{World.ActiveScene?.Name}'");
+        host.Click(button.Owner.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Wait(0.15);
+    }
+
+    /// <summary>
+    /// The bot's rule between levels: on the skill tree screen, buy the wanted skills that the runes
+    /// cover, in order, until a pass buys nothing; then back to the map. Nothing without a skill tree.
+    /// </summary>
+    public IReadOnlyList<string> BuySkills(IReadOnlyList<string> wanted)
+    {
+        WaitForScreen("Map");
+        if (wanted.Count == 0 || !World.Content.HasScene(Map.SkillTreeScene))
+            return [];
+        Tap("Map/Screens/" + Map.SkillTreeScene);
+        WaitForScreen(Map.SkillTreeScene);
+        var tree = World.FindObjectOfType<SkillsTree.SkillsTree>() ?? throw new CampaignStepException("the skill tree screen has no tree");
+        var bought = tree.Rules().BuyInOrder(wanted);
+        if (bought.Count > 0)
+            DataManager.instance?.SaveGameProgress();
+        TapButton("Map");
+        WaitForScreen("Map");
+        return bought;
+    }
+
+    /// <summary>
+    /// The skills a level's plan starts from that the slot could not buy yet, given as the plan's starting
+    /// progress (as the one-level bot does); the line of the level names them.
+    /// </summary>
+    public static IReadOnlyList<string> GrantMissing(IReadOnlyList<string> skills)
+    {
+        if (DataManager.instance is not { } data)
+            return [];
+        var slot = data.GetCurrentSaveSlot();
+        var granted = skills.Where(s => !slot.skills.Contains(s)).ToList();
+        if (granted.Count == 0)
+            return granted;
+        slot.skills.AddRange(granted);
+        NobilityTitle.UnlockNobilityTitles(slot);
+        data.SaveGameProgress();
+        return granted;
+    }
+
     /// <summary>What the slot in play holds: levels won, macarons, runes, broken runes, books.</summary>
     public static CampaignTotals Totals()
     {
         var slot = DataManager.instance?.GetCurrentSaveSlot() ?? new Slot();
         return new CampaignTotals(slot.completedLevels.Count, slot.completedLevels.Values.Sum(l => l.successScore),
-            slot.runesNumber, slot.brokenRunesNumber, slot.booksNumber);
+            slot.runesNumber, slot.purchasedRunesNumber, slot.brokenRunesNumber, slot.booksNumber);
     }
 }

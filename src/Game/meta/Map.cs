@@ -95,14 +95,11 @@ public sealed class Map : Component
         RunTutorials();
         if (FreeBook.RaiseNotification(data.progress, World.Services.Clock.Today))
             data.SaveGameProgress();
-        Named("RunesNotif")?.SetActive(slot.shouldDisplayRunesNotif);
-        Named("ShopNotif")?.SetActive(slot.shouldDisplayShopNotif);
+        Badge("RunesNotif")?.SetActive(slot.shouldDisplayRunesNotif);
+        Badge("ShopNotif")?.SetActive(slot.shouldDisplayShopNotif);
         ShowCounters(slot);
         ShowMode(slot);
     }
-
-    /// <summary>The map's object of that name, shown or hidden (a notification is hidden until it is due).</summary>
-    private SceneObject? Named(string name) => World.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name && o.Scene == Owner.Scene);
 
     /// <summary>"007": whole numbers padded with zeros to three digits at least.</summary>
     public static string Padded(int count) => count.ToString("D3", CultureInfo.InvariantCulture);
@@ -121,10 +118,22 @@ public sealed class Map : Component
         }
     }
 
+    /// <summary>Shows the slot's counters and runes badge again (the forge has changed them).</summary>
+    public void DisplayRunesAmount()
+    {
+        if (CurrentSlot is not { } slot)
+            return;
+        ShowCounters(slot);
+        Badge("RunesNotif")?.SetActive(slot.shouldDisplayRunesNotif);
+    }
+
+    // The badges start hidden, and a search of the scene sees active objects only.
+    private SceneObject? Badge(string name) => Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == name);
+
     private void ShowMode(Slot slot)
     {
         var nightmare = slot.mode == "nightmare";
-        if (Named("nightmareLabel")?.GetComponent<Label>() is { } label)
+        if (Badge("nightmareLabel")?.GetComponent<Label>() is { } label)
             I18nManager.Fill(nightmare ? "GoToNormal" : "GoToNightmare", t => label.text = t);
         nightmareButton?.SetActive(nightmare || slot.completedLevels.ContainsKey(lastLevel));
     }

@@ -25,8 +25,6 @@ public sealed class SkillsTree : Component
 
     public IReadOnlyList<SkillPrefab> Nodes => nodes;
 
-    protected override void OnCreate() => World.Time.TimeScale = 1f;
-
     protected override void Start()
     {
         nodes = Owner.GetComponentsInChildren<SkillPrefab>(includeInactive: true);
@@ -62,10 +60,7 @@ public sealed class SkillsTree : Component
         var ui = World.FindObjectOfType<SkillsTreeUI>();
         if (World.Input.BackPressed)
         {
-            if (ui is not null)
-                ui.Leave(backSceneName);
-            else
-                World.LoadScene(backSceneName);
+            Transition.LoadScreen(World, backSceneName);
             return;
         }
         var input = World.Input;

@@ -88,8 +88,8 @@ public sealed class SkillsTreeUI : Component
         }
     }
 
-    /// <summary>Leaves for another screen through the shared fade.</summary>
-    public void Leave(string sceneName) => World.LoadScene(sceneName);
+    /// <summary>Leaves for another screen through the shared fade; a scene the game lacks keeps the screen.</summary>
+    public void Leave(string sceneName) => Meta.Transition.LoadScreen(World, sceneName);
 
     public void UpdateRunesText()
     {

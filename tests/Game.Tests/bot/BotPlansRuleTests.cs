@@ -64,3 +64,41 @@ public sealed class BotPlansRuleTests : IDisposable
     public void A_sound_plan_passes() =>
         Assert.Empty(Check("Level1.yaml", "strong:\n  steps:\n    - build: { place: Place1, tower: L1_Archer }\n    - start\n").Lines);
 }
+
+/// <summary>The shipped levels with a plan of our own: a tap that the battle's interface covers fails the content check.</summary>
+[Collection(Progress.SaveManagerCollection.Name)]
+public sealed class BotPlanInterfaceTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "duskwall-plan-ui-" + Guid.NewGuid().ToString("N"), "content");
+
+    public BotPlanInterfaceTests()
+    {
+        var shipped = Duskwall.Engine.Platform.ContentRoot.Locate();
+        Directory.CreateDirectory(Path.Combine(root, "bot"));
+        foreach (var folder in Directory.EnumerateDirectories(shipped).Where(d => Path.GetFileName(d) != "bot"))
+            Directory.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(folder)), folder);
+    }
+
+    public void Dispose() => Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
+
+    [Fact]
+    public void A_tap_under_the_battle_interface_at_the_reference_resolution_fails_the_check()
+    {
+        // Level1's camera shows 6.75 units above the middle: this point lies under the top-right buttons.
+        File.WriteAllText(Path.Combine(root, "bot", "Level1.yaml"),
+            "strong:\n  steps:\n    - hero: { to: [11.5, 6.25] }\n    - hero: { to: [0, 0] }\n    - rally: { place: Place2, to: [11.5, 6.25] }\n");
+        var assets = new AssetCatalog();
+        Duskwall.Engine.Desktop.Art.ArtWithoutPixels.Register(assets, Path.Combine(root, "art"));
+        var layers = new Duskwall.Engine.LayerTable();
+        Duskwall.Game.AI.BattleLayers.Apply(layers);
+        var output = new StringWriter();
+
+        ContentValidation.Run(root, [typeof(Duskwall.Engine.World).Assembly, typeof(BotPlansRule).Assembly], assets, layers, output);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("content/bot/", StringComparison.Ordinal)).ToList();
+        Assert.Equal([
+            "content/bot/Level1.yaml:3:1: error: plan 'strong': the tap on the hero's goal lands on the interface ('Menu') at 1920x1080",
+            "content/bot/Level1.yaml:5:1: error: plan 'strong': the tap on the rally point lands on the interface ('Menu') at 1920x1080",
+        ], lines);
+    }
+}

@@ -101,7 +101,7 @@ public sealed class CampaignFlowTests : IDisposable
         {
             walker.OpenLevel("Level1");
             var plan = BotPlanReader.Read(Path.Combine(ContentRoot.Locate(), "bot", "Level1.yaml"), "strong");
-            var outcome = walker.PlayAndReturn("Level1", plan, 3600);
+            var outcome = walker.PlayAndReturn("Level1", plan, 3600, TimeSpan.MaxValue, () => TimeSpan.Zero);
             Assert.Equal(("Victory", true), (outcome.Result, outcome.EndPanelShown));
         });
         Step("the map shows Level1's macarons and the new counters", () =>

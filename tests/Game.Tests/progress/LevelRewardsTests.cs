@@ -37,6 +37,23 @@ public sealed class LevelRewardsTests : IDisposable
     private static (int, int, int, int) Counts(LevelRewards r) => (r.runesNumber, r.brokenRunesNumber, r.booksNumber, r.chestKeysNumber);
 
     [Fact]
+    public void Runes_raise_the_map_badge_and_the_first_broken_runes_the_forge_tutorial_once()
+    {
+        Win("Level1", livesLost: 0);
+        Assert.True(Slot.shouldDisplayRunesNotif);
+        Assert.False(Slot.shouldLaunchBrokenRunesTuto);
+
+        Slot.shouldDisplayRunesNotif = false;
+        Win("Level4", livesLost: 0);
+        Assert.True(Slot.shouldDisplayRunesNotif);
+        Assert.True((Slot.shouldLaunchBrokenRunesTuto, Slot.alreadyWonBrokenRunes) == (true, true));
+
+        Slot.shouldLaunchBrokenRunesTuto = false;
+        Win("Level5", livesLost: 0);
+        Assert.False(Slot.shouldLaunchBrokenRunesTuto);
+    }
+
+    [Fact]
     public void Level4_won_twice_pays_its_macarons_once()
     {
         var first = Win("Level4", livesLost: 0);

@@ -50,7 +50,7 @@ public sealed class SkillsTreeScreenTests : IDisposable
         slot.shouldDisplayRunesNotif = true;
         slot.skills.AddRange(owned);
         Assert.True(world.LoadSceneNow("SkillsTree"));
-        host.RunFrames(3);
+        host.RunFrames(40); // the screen opens from black
         return slot;
     }
 
@@ -112,6 +112,9 @@ public sealed class SkillsTreeScreenTests : IDisposable
         Assert.Equal(SkillPrefab.OpenLinkColor, Node("P_TirPrecis").links.Single().link.GetComponent<LineRenderer>()!.color);
         var saved = new DataManagerProbe(services).Slot();
         Assert.Equal(["P_DansLeMille", "L2_Archer"], saved.skills);
+
+        TapUi("TopBar/Map");
+        Assert.Equal("Map", world.FindObjectOfType<Duskwall.Game.Meta.Transition>()!.LeavingFor);
     }
 
     [Fact]

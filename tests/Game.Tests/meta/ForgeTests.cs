@@ -1,0 +1,122 @@
+using Duskwall.Engine;
+using Duskwall.Engine.Content;
+using Duskwall.Engine.Desktop.Art;
+using Duskwall.Engine.Hosting;
+using Duskwall.Engine.Platform;
+using Duskwall.Engine.UI;
+using Duskwall.Game.Core;
+using Duskwall.Game.Meta;
+using Duskwall.Game.Progress;
+using Duskwall.Game.Story;
+
+namespace Duskwall.Game.Tests.Meta;
+
+public sealed class RunesForgeTests
+{
+    [Fact]
+    public void Repair_then_take_turns_every_broken_rune_into_a_rune_once()
+    {
+        var slot = new Slot { runesNumber = 2, brokenRunesNumber = 5 };
+        var forge = new RunesForge(slot);
+        Assert.Equal(0, forge.TakeRunes());
+        Assert.True(forge.Repair());
+        Assert.False(forge.Repair());
+        Assert.Equal(5, forge.TakeRunes());
+        Assert.Equal(0, forge.TakeRunes());
+        Assert.Equal((7, 0, ForgeStage.Taken), (slot.runesNumber, slot.brokenRunesNumber, forge.Stage));
+        Assert.True(slot.shouldDisplayRunesNotif);
+    }
+
+    [Fact]
+    public void Without_broken_runes_there_is_nothing_to_repair()
+    {
+        var forge = new RunesForge(new Slot { runesNumber = 2 });
+        Assert.Equal(ForgeStage.Empty, forge.Stage);
+        Assert.False(forge.Repair());
+    }
+}
+
+/// <summary>The forge popup of the shipped map, pressed as a player would.</summary>
+public sealed class ForgePopupTests : IDisposable
+{
+    private readonly Services services = Services.ForTests();
+    private readonly World world;
+    private readonly HeadlessHost host;
+
+    public ForgePopupTests()
+    {
+        Directory.CreateDirectory(services.DataDirectory);
+        ArtWithoutPixels.Register(services.Assets, Path.Combine(ContentRoot.Locate(), "art"));
+        var source = ShippedContent.Open(services);
+        Assert.Empty(source.SceneErrors("Map"));
+        world = new World(source, services) { RethrowExceptions = true };
+        host = new HeadlessHost(world);
+    }
+
+    public void Dispose()
+    {
+        world.Quit();
+        EventManager.instance = null;
+        DataManager.instance = null;
+        I18nManager.instance = null;
+        Directory.Delete(services.DataDirectory, true);
+    }
+
+    private Slot Open(int runes, int broken)
+    {
+        host.SetScreenSize(1280, 720);
+        Assert.True(world.LoadSceneNow("Managers"));
+        var slot = DataManager.instance!.GetCurrentSaveSlot();
+        (slot.runesNumber, slot.brokenRunesNumber) = (runes, broken);
+        slot.completedLevels["Tutorial"] = new Level();
+        slot.isTutorialSkillDone = true;
+        Assert.True(world.LoadSceneNow("Map"));
+        host.RunFrames(40);
+        Press("OpenForge");
+        return slot;
+    }
+
+    private SceneObject Find(string path) => world.Find("Map")!.FindChild(path)!;
+
+    private void Press(string name)
+    {
+        EventManager.TriggerEvent(EventNames.ButtonPressed, null, name);
+        host.RunFrames(5);
+    }
+
+    private bool Usable(string control) => Find("Popups/ForgePopup/Frame/Cadre/" + control).GetComponent<Button>()!.interactable;
+
+    [Fact]
+    public void Five_broken_runes_and_two_runes_become_seven_runes_on_the_map_and_in_the_file()
+    {
+        var slot = Open(runes: 2, broken: 5);
+        Assert.True(Find("Popups/ForgePopup").ActiveSelf);
+        Assert.Equal("5", Find("Popups/ForgePopup/Frame/Cadre/Broken/Amount").GetComponent<Label>()!.text);
+        Assert.True(Usable("ForgeButton"));
+        Assert.False(Usable("GetRunesButton"));
+
+        Press("GetRunes");
+        Assert.Equal(5, slot.brokenRunesNumber);
+        Press("RepairRunes");
+        Assert.False(Usable("ForgeButton"));
+        Assert.True(Usable("GetRunesButton"));
+        Press("GetRunes");
+
+        Assert.Equal((7, 0), (slot.runesNumber, slot.brokenRunesNumber));
+        Assert.Equal("007", Find("Counters/Runes/Amount").GetComponent<Label>()!.text);
+        Assert.Equal("000", Find("Counters/BrokenRunes/BrokenRunesAmount").GetComponent<Label>()!.text);
+        Assert.True(Find("Popups/ForgePopup/Frame/Cadre/Tampon").ActiveSelf);
+        Assert.False(Find("Popups/ForgePopup/Frame/Cadre/GetRunesButton").ActiveSelf);
+        Assert.True(world.Find("Map")!.SelfAndDescendants().Single(o => o.Name == "RunesNotif").ActiveSelf);
+        var saved = new SaveFileStore(services.DataDirectory, new MemoryLog()).Load("/GameProgress.dat", SaveFileReader.ReadProgress)!;
+        Assert.Equal((7, 0), (saved.slots[0].runesNumber, saved.slots[0].brokenRunesNumber));
+    }
+
+    [Fact]
+    public void Without_broken_runes_neither_control_is_usable()
+    {
+        Open(runes: 2, broken: 0);
+        Assert.False(Usable("ForgeButton"));
+        Assert.False(Usable("GetRunesButton"));
+    }
+}
