@@ -42,6 +42,30 @@ public static class BotLaunch
     /// <summary>The bot taps through a headless host at this rate; the battle's fixed steps do not depend on it.</summary>
     private const int FramesPerSecond = 30;
 
+    /// <summary>The plan file of a level: content/bot/LEVEL.yaml.</summary>
+    public static string PlanFile(string scene) => Path.Combine(GameServices.ContentDirectory, "bot", scene + ".yaml");
+
+    /// <summary>
+    /// What is wrong with asking the bot for this plan of this scene (no plan file, no such plan), or null.
+    /// A plan file that cannot be read is a content mistake, reported when the run starts.
+    /// </summary>
+    public static string? PlanProblem(string scene, string? planName)
+    {
+        var file = PlanFile(scene);
+        if (!File.Exists(file))
+            return $"--scene '{scene}': the bot has no plan for it (no {Path.GetFileName(file)} in {Path.GetDirectoryName(file)})";
+        try
+        {
+            var names = BotPlanReader.PlanNames(file);
+            var wanted = planName ?? DefaultPlan;
+            return names.Contains(wanted) ? null : $"--plan '{wanted}': {scene} has no such plan (its plans are {string.Join(", ", names)})";
+        }
+        catch (BotPlanException)
+        {
+            return null;
+        }
+    }
+
     public static int Run(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
     {
         if (settings.Scene is not { } sceneName)
@@ -49,7 +73,7 @@ public static class BotLaunch
             Console.Error.WriteLine("duskwall: --bot needs --scene LEVEL.");
             return 1;
         }
-        var planFile = Path.Combine(GameServices.ContentDirectory, "bot", sceneName + ".yaml");
+        var planFile = PlanFile(sceneName);
         BotPlan plan;
         try
         {

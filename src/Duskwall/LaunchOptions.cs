@@ -19,7 +19,8 @@ public sealed class LaunchOptions
     private readonly Option<bool> bot = new("--bot") { Description = "With --scene: let the bot play the level from its plan (in the window, or with --headless without one) and print the result as one JSON line." };
     private readonly Option<bool> holdSpeed = new("--hold-speed") { Description = "With --bot: the bot holds the speed button down between its taps." };
     private readonly Option<bool> campaign = new("--campaign") { Description = "With --bot: play the campaign from the title screen (slot 0, the map, every level in order through its flag) and print one JSON line per level and one of the slot's totals." };
-    private readonly Option<string?> plan = new("--plan") { Description = "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong)." };
+    private readonly Option<string?> plan = ValueOptions.Text("--plan", "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong).",
+        "a plan name", _ => null);
     private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
     private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
     private readonly Option<int?> benchCrowd = ValueOptions.WholeNumber("--bench-crowd",
@@ -65,6 +66,9 @@ public sealed class LaunchOptions
                 r.AddError("--campaign starts from the title screen: leave out --scene.");
             if (botRun && !campaignRun && r.GetResult(scene) is null)
                 r.AddError("--bot needs --scene LEVEL (or --campaign).");
+            else if (botRun && r.GetResult(scene)?.Tokens is [{ Value: var level }] && SceneProblem(level) is null
+                && BotLaunch.PlanProblem(level, r.GetResult(plan)?.Tokens is [{ Value: var name }] ? name : null) is { } problem)
+                r.AddError(problem + ".");
         });
         root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
             : result.GetValue(benchCrowd) is { } crowd ? DesktopLaunch.Run(Settings(result), window.Read(result), start: w => CrowdStart(w, crowd))

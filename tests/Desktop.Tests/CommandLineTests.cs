@@ -38,6 +38,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--data-dir", "/dev/null"], ["--data-dir", "'/dev/null'", "not a folder"] },
         { ["--nonsense"], ["--nonsense"] },
         { ["--bot", "--headless", "--hold-speed", "--scene", "Level1"], ["--hold-speed", "--headless"] },
+        { ["--bot", "--headless", "--scene", "Level1", "--plan", "NoSuch"], ["--plan", "'NoSuch'", "strong"] },
+        { ["--bot", "--headless", "--scene", "Level1", "--plan"], ["--plan", "needs a plan name"] },
+        { ["--bot", "--headless", "--scene", "Lab"], ["--scene", "'Lab'", "no plan"] },
     };
 
     [Theory]

@@ -226,3 +226,15 @@ export const sprites = [
   { name: 'skills/LightPath', icon: 'sun', style: 'uiIcon', fill: palette.lightPath },
   { name: 'skills/ShadowPath', icon: 'moon', style: 'uiIcon', fill: palette.shadowPath },
 ];
+
+// The build icons of the rings: each tower's own emblem on a medallion, the rim in the colour of its path
+// and the emblem in its family's, so that the four icons of a ring tell their towers apart at a glance.
+const pathRim = { light: palette.lightPath, shadow: palette.shadowPath };
+const familyInk = { archer: palette.bone, barracks: palette.steel, priest: palette.ivory, rogue: ['#eadcf4', '#9a78b8'] };
+sprites.push(...sprites.filter((s) => s.style === 'tower').map((t) => ({
+  name: t.name.replace('towers/', 'ring/build/'),
+  icon: t.icon,
+  style: 'medallion',
+  rim: pathRim[t.path] ?? palette.iron,
+  fill: familyInk[t.family],
+})));

@@ -16,26 +16,42 @@ public sealed class AudioManager : Component
 {
     public static AudioManager? instance;
 
+    [State]
     public ISoundChannel? soundSource;
+    [State]
     public ISoundChannel? musicSource;
 
+    /// <summary>The first battle music.</summary>
     public AudioClip? track;
+    /// <summary>The second battle music.</summary>
     public AudioClip? track2;
+    /// <summary>Played when a wave starts.</summary>
     public AudioClip? waveStart;
+    /// <summary>Played when an enemy reaches the end of a road.</summary>
     public AudioClip? captured;
+    /// <summary>Played when a tower is tapped.</summary>
     public AudioClip? towerClick;
+    /// <summary>Played when a unit is tapped.</summary>
     public AudioClip? unitClick;
+    /// <summary>Played when a button is pressed.</summary>
     public AudioClip? uiClick;
+    /// <summary>Played when a tower's construction starts.</summary>
     public AudioClip? towerBuild;
+    /// <summary>Played when a tower is built.</summary>
     public AudioClip? towerFinished;
+    /// <summary>Played when a tower is sold.</summary>
     public AudioClip? towerSell;
+    /// <summary>Played when the battle is lost.</summary>
     public AudioClip? defeat;
+    /// <summary>Played when the battle is won.</summary>
     public AudioClip? victory;
 
     /// <summary>The level music starts with the scene (a player setting of the scene's data).</summary>
     public bool playMusicOnStart = true;
 
+    [State]
     public bool attackCoroutine;
+    [State]
     public bool dieCoroutine;
 
     protected override void OnCreate()

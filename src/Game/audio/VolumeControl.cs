@@ -10,7 +10,9 @@ namespace Duskwall.Game.Audio;
 /// </summary>
 public sealed class VolumeControl : Component
 {
+    /// <summary>The slider of the sound effects' volume.</summary>
     public Slider? sound;
+    /// <summary>The slider of the music's volume.</summary>
     public Slider? music;
 
     protected override void Start()

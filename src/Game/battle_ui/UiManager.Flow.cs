@@ -15,6 +15,7 @@ namespace Duskwall.Game.BattleUi;
 public partial class UiManager
 {
     /// <summary>Scene loaded by the button "Back" (the campaign map).</summary>
+    [SceneName]
     public string exitSceneName = "";
 
     /// <summary>The pause panel.</summary>

@@ -74,6 +74,10 @@ public static class BotPlanReader
         return Plan(file, planName, planNode);
     }
 
+    /// <summary>The names of the file's plans, in file order.</summary>
+    public static IReadOnlyList<string> PlanNames(string file) =>
+        [.. Plans(file).Children.Keys.OfType<YamlScalarNode>().Select(k => k.Value ?? "")];
+
     /// <summary>Every plan of the file, in file order.</summary>
     public static IReadOnlyList<BotPlan> ReadAll(string file) =>
         [.. Plans(file).Children.Select(p => Plan(file, (p.Key as YamlScalarNode)?.Value ?? "", p.Value))];

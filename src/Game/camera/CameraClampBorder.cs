@@ -11,9 +11,13 @@ namespace Duskwall.Game.Cameras;
 /// </summary>
 public sealed class CameraClampBorder : Component
 {
+    /// <summary>The box the view stays inside.</summary>
     public BoxCollider? cameraBorder;
+    /// <summary>Starts the view at the middle of the box.</summary>
     public bool isCameraStartCenter = true;
+    [State]
     public bool disabled;
+    [State]
     public EngineCamera? mainCamera;
 
     protected override void Start()

@@ -17,18 +17,31 @@ public enum ControlType
 /// </summary>
 public sealed class CameraControl : Component
 {
+    /// <summary>What the view keeps when the window's shape changes: the area's width, its height, or the camera's own size.</summary>
     public ControlType controlType;
+    /// <summary>The picture the view is fitted to.</summary>
     public SpriteRenderer? focusObjectRenderer;
+    /// <summary>Horizontal offset of the view from the picture's middle.</summary>
     public float offsetX;
+    /// <summary>Vertical offset of the view from the picture's middle.</summary>
     public float offsetY;
+    /// <summary>How fast a drag moves the view.</summary>
     public float dragSpeed = 2f;
+    /// <summary>Right edge of the area the view fits (the picture's own when one is set).</summary>
     public float maxX;
+    /// <summary>Left edge of the area the view fits (the picture's own when one is set).</summary>
     public float minX;
+    /// <summary>Top edge of the area the view fits (the picture's own when one is set).</summary>
     public float maxY;
+    /// <summary>Bottom edge of the area the view fits (the picture's own when one is set).</summary>
     public float minY;
+    [State]
     public float moveX;
+    [State]
     public float moveY;
+    [State]
     public EngineCamera? cam;
+    [State]
     public float originAspect;
 
     protected override void Start()

@@ -10,10 +10,15 @@ namespace Duskwall.Game.Cameras;
 /// </summary>
 public sealed class CameraDrag : Component
 {
+    [State]
     public Vector3 origin;
+    [State]
     public Vector3 distance;
+    [State]
     public bool dragging;
+    [State]
     public bool disabled;
+    [State]
     public EngineCamera? mainCamera;
 
     protected override void Start() => mainCamera = EngineCamera.Main(World);

@@ -24,13 +24,21 @@ public sealed class CameraZoom : Component
     public const float MOBILE_SMOOTH_ZOOM = 300f;
     public const float DESKTOP_SMOOTH_ZOOM = 6f;
 
+    /// <summary>How far the view may zoom out: to the border's width, its height, or the camera's size at start.</summary>
     public ZoomLevel zoomLevel = ZoomLevel.MaxWidth;
+    /// <summary>The closest zoom (half the visible height in world units).</summary>
     public float minZoom = 2f;
+    /// <summary>The box the zoomed-out view stays inside.</summary>
     public BoxCollider? cameraBorder;
+    [State]
     public bool disabled;
+    [State]
     public float smoothSpeed = 6f;
+    [State]
     public float maxZoom;
+    [State]
     public float targetZoom;
+    [State]
     public EngineCamera? mainCamera;
 
     protected override void Start()

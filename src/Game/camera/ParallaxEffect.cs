@@ -7,9 +7,13 @@ namespace Duskwall.Game.Cameras;
 /// <summary>A background layer that follows the camera at a fraction of its movement (half with the default 2).</summary>
 public sealed class ParallaxEffect : Component
 {
+    /// <summary>The layer moves this many times slower than the view.</summary>
     public float multiplier = 2f;
+    [State]
     public EngineCamera? mainCamera;
+    [State]
     public CameraClampBorder? cameraClampBorder;
+    [State]
     public Vector3 oldPosition;
 
     protected override void Start()

@@ -19,33 +19,50 @@ public sealed class LevelPicture : Component
     public const string GroundName = "Ground";
     private const float TileSize = 1.28f;
 
+    /// <summary>Size of the picture in world units.</summary>
     public Vector2 size = new(24f, 13.5f);
+    /// <summary>Seed of the painting: the same seed paints the same picture.</summary>
     public int seed = 1;
 
+    /// <summary>The ground tile.</summary>
     public Sprite? grass;
+    /// <summary>Tint of the ground.</summary>
     public Color grassTint = new(0.5f, 0.56f, 0.54f);
     /// <summary>How much the brightness of one grass tile may differ from the next.</summary>
     public float grassVariation = 0.05f;
 
+    /// <summary>The road's texture tile.</summary>
     public Sprite? road;
+    /// <summary>Width of the road in world units.</summary>
     public float roadWidth = 1.2f;
+    /// <summary>Colour of the road.</summary>
     public Color roadColor = new(0.33f, 0.27f, 0.2f);
+    /// <summary>Colour of the road's edges.</summary>
     public Color roadEdgeColor = new(0.12f, 0.1f, 0.08f, 0.85f);
+    /// <summary>Tint of the road's texture.</summary>
     public Color roadTextureTint = new(0.85f, 0.78f, 0.7f, 0.55f);
     /// <summary>Bends are rounded over at most this distance before and after each waypoint.</summary>
     public float roadBend = 0.9f;
     /// <summary>How far each road runs on behind its first waypoint, so it comes in from beyond the edge.</summary>
     public float roadLead = 4f;
 
+    /// <summary>Trees of the forest around the edges, drawn at random.</summary>
     public List<Sprite> forest = [];
+    /// <summary>Number of forest trees.</summary>
     public int forestCount = 70;
+    /// <summary>Depth of the forest band from the picture's edges, in world units.</summary>
     public float forestDepth = 1.4f;
+    /// <summary>Tint of the forest.</summary>
     public Color forestTint = new(0.78f, 0.8f, 0.78f);
 
+    /// <summary>Things scattered over the ground, drawn at random.</summary>
     public List<Sprite> scatter = [];
+    /// <summary>Number of scattered things.</summary>
     public int scatterCount = 40;
 
+    /// <summary>Things along the road, drawn at random.</summary>
     public List<Sprite> roadside = [];
+    /// <summary>Number of things along the road.</summary>
     public int roadsideCount = 24;
 
     /// <summary>Free ground kept round each build place, spawner, capture point and the hero's spawn.</summary>

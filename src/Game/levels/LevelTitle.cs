@@ -13,13 +13,21 @@ namespace Duskwall.Game.Levels;
 /// </summary>
 public sealed class LevelTitle : Component
 {
+    /// <summary>The text key of the level's title.</summary>
+    [TextKey]
     public string titleKey = "";
+    /// <summary>The text key of the level's subtitle.</summary>
+    [TextKey]
     public string subtitleKey = "";
+    /// <summary>Shows the title.</summary>
     public Label? title;
+    /// <summary>Shows the subtitle.</summary>
     public Label? subtitle;
     /// <summary>The object shown and hidden: the title's panel.</summary>
     public SceneObject? panel;
+    /// <summary>Seconds the title stays before it fades.</summary>
     public float holdSeconds = 3f;
+    /// <summary>Seconds of the fade.</summary>
     public float fadeSeconds = 1f;
 
     protected override void OnEnable() => Listening().StartAll();

@@ -22,7 +22,9 @@ public sealed class ForgeRunes : Component
     public static readonly Color White = new(1f, 1f, 1f, 1f);
     public static readonly Color Grey = new(0.55f, 0.55f, 0.55f, 1f);
 
+    /// <summary>Played when an item is repaired.</summary>
     public AudioClip? sfxRepair;
+    /// <summary>Played when runes are won.</summary>
     public AudioClip? sfxGetRunes;
     /// <summary>The broken runes shown in the popup.</summary>
     public Label? brokenRunesAmount;

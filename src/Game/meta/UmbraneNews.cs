@@ -11,9 +11,13 @@ namespace Duskwall.Game.Meta;
 /// </summary>
 public sealed class UmbraneNews : Component
 {
+    /// <summary>The poster.</summary>
     public SceneObject? affiche;
+    /// <summary>The new enemy's picture.</summary>
     public Image? icon;
+    /// <summary>The new enemy's name.</summary>
     public Label? subTitle;
+    /// <summary>The text about the new enemy.</summary>
     public Label? detail;
 
     public void DisplayNews(Sprite? sprite, string subTitleKeyParam, string detailKeyParam)

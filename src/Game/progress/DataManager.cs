@@ -17,13 +17,21 @@ public class DataManager : Component
     public const int CURRENT_MAJOR_VERSION = 9;
 
     /// <summary>Set when the manager is created, before any other component can reach it.</summary>
+    [State]
     public GameProgressData progress = null!;
+    [State]
     public GameConfigurations configs = new();
+    [State]
     public DataVersion dataVersion = new(CURRENT_MAJOR_VERSION, 0);
+    /// <summary>The save file of the save format's version, in the data folder (saves rely on the name).</summary>
     public string dataVersionFile = "/DataVersion.dat";
+    /// <summary>The save file of the progress, in the data folder (saves rely on the name).</summary>
     public string gameProgressFile = "/GameProgress.dat";
+    /// <summary>The save file of the sound settings, in the data folder (saves rely on the name).</summary>
     public string gameConfigsFile = "/GameConfigs.dat";
+    [State]
     public Preferences preferences = new();
+    /// <summary>The file of the player's preferences, in the data folder.</summary>
     public string preferencesFile = "/Preferences.json";
 
     /// <summary>

@@ -12,10 +12,15 @@ namespace Duskwall.Game.SkillsTree;
 /// </summary>
 public sealed class ShiftArrows : Component, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>"left" or "right": which way the arrow scrolls the tree.</summary>
     public string moveDirection = "left";
+    /// <summary>The camera moved; the main camera when unset.</summary>
     public EngineCamera? mainCamera;
+    /// <summary>The camera's drag, held off while the arrow is held; found on the camera when unset.</summary>
     public CameraDrag? cameraDrag;
+    [State]
     public bool isButtonPressed;
+    /// <summary>World units a second the view moves.</summary>
     public float scrollSpeed = 15f;
 
     protected override void Start()

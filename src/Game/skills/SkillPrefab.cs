@@ -24,21 +24,30 @@ public sealed class SkillPrefab : Component
 
     /// <summary>Translation key of the tower family line shown in the details.</summary>
     public string tower = "";
+    /// <summary>The side icon and frame the node shows.</summary>
     public SkillSide side = SkillSide.None;
+    /// <summary>Runes the skill costs.</summary>
     public int price;
+    /// <summary>What the skill is: a tower, a passive bonus or a quest.</summary>
     public SkillType type = SkillType.Passif;
     /// <summary>The tower a tower skill unlocks.</summary>
     public ObjectTemplate? towerPrefab;
     /// <summary>Prerequisite nodes: owning any one of them is enough.</summary>
     public List<SceneObject> requiredSkills = [];
+    /// <summary>The line drawn to each prerequisite.</summary>
     public ObjectTemplate? linePrefab;
+    /// <summary>Played when the skill is bought.</summary>
     public AudioClip? sfx;
     /// <summary>False: announced for later, never for sale.</summary>
     public bool isEnabled = true;
+    /// <summary>False: the node does not answer taps.</summary>
     public bool isClickable = true;
 
+    [State]
     public List<SkillLink> links = [];
+    [State]
     public SkillState State = SkillState.Locked;
+    [State]
     public SkillLook Look = SkillLook.Locked;
 
     private static readonly string[] LookChildren = ["Locked", "TooDear", "Unlocked", "Completed"];

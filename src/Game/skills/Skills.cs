@@ -113,6 +113,9 @@ public static partial class Skills
     /// <summary>The quest "Alucard" grants one more life in every level.</summary>
     public static int GetLifeNumberIfQuest(int life) => IsOwned("C_Alucard") ? life + 1 : life;
 
+    /// <summary>Whether a tower is one of the advanced towers that its own skill unlocks.</summary>
+    public static bool IsUnlockedBySkill(string towerName) => LockableTowers.Contains(towerName);
+
     /// <summary>Removes from the level's list the advanced towers whose skill is not owned.</summary>
     public static void LockUnpurchasedTowers(List<ObjectTemplate> allowedTowers)
     {

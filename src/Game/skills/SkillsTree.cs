@@ -17,6 +17,8 @@ public sealed class SkillsTree : Component
     /// <summary>A press that moves farther than this (screen pixels) is a drag of the tree, not a tap.</summary>
     public const float TAP_SLOP = 12f;
 
+    /// <summary>The scene the back button returns to.</summary>
+    [SceneName]
     public string backSceneName = "Map";
 
     private List<SkillPrefab> nodes = [];

@@ -27,9 +27,13 @@ public sealed class SkillsTreeUI : Component
     /// <summary>Canvas units between a node's centre and the near edge of its details.</summary>
     public float popinGap = 90f;
 
+    [State]
     public string skillName = "";
+    [State]
     public int price;
+    [State]
     public bool isPurchasable;
+    [State]
     public bool isJustOpen;
 
     private SkillsTree? tree;

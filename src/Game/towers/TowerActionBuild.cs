@@ -46,6 +46,10 @@ public sealed class TowerActionBuild : TowerAction
         var allowed = levelManager is not null && levelManager.allowedTowers.Exists(t => t.Name == towerPrefab.Name);
         enabledIcon?.SetActive(allowed);
         disabledIcon?.SetActive(!allowed);
+        // A disabled picture without a sprite of its own shows the normal one in its tint: the player still
+        // sees which tower is locked.
+        if (disabledIcon?.GetComponent<Image>() is { sprite: null } locked && enabledIcon?.GetComponent<Image>() is { } normal)
+            locked.sprite = normal.sprite;
     }
 
     protected override void Start() => uiManager = World.FindObjectOfType<UiManager>();

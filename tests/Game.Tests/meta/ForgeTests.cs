@@ -2,6 +2,7 @@ using Duskwall.Engine;
 using Duskwall.Engine.Content;
 using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
+using Duskwall.Engine.Localization;
 using Duskwall.Engine.Platform;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Core;
@@ -118,5 +119,56 @@ public sealed class ForgePopupTests : IDisposable
         Open(runes: 2, broken: 0);
         Assert.False(Usable("ForgeButton"));
         Assert.False(Usable("GetRunesButton"));
+    }
+}
+
+/// <summary>The worn title on the title screen's slot cards and on the map.</summary>
+public sealed class WornTitleTests : IDisposable
+{
+    private readonly Services services = Services.ForTests();
+    private readonly World world;
+    private readonly HeadlessHost host;
+
+    public WornTitleTests()
+    {
+        Directory.CreateDirectory(services.DataDirectory);
+        ArtWithoutPixels.Register(services.Assets, Path.Combine(ContentRoot.Locate(), "art"));
+        var localization = new LocalizationService(Path.Combine(ContentRoot.Locate(), "i18n"), "en", services.Log);
+        localization.StartLoading();
+        localization.Initialization.Wait();
+        services.Set(localization);
+        world = new World(ShippedContent.Open(services), services) { RethrowExceptions = true };
+        world.AddModule(new ServicePump());
+        host = new HeadlessHost(world);
+        Assert.True(world.LoadSceneNow("Managers"));
+        var slots = DataManager.instance!.progress.slots;
+        slots[0].activatedNobility = "justicier";
+        slots[1].activatedNobility = "legend";
+        slots[1].completedLevels["Level1"] = new Level();
+    }
+
+    public void Dispose()
+    {
+        world.Quit();
+        EventManager.instance = null;
+        DataManager.instance = null;
+        I18nManager.instance = null;
+        Directory.Delete(services.DataDirectory, true);
+    }
+
+    private string Shown(string path) => world.Find(path)!.GetComponent<Label>()!.text;
+
+    [Fact]
+    public void Each_card_shows_its_slots_title_and_the_map_the_title_in_play()
+    {
+        Assert.True(world.LoadSceneNow("StartScreen"));
+        world.Find("MainMenu")!.FindChild("SlotsPopup")!.SetActive(true);
+        host.RunFrames(5);
+        var card = world.FindObjectsOfType<Duskwall.Game.Meta.SaveSlot>().Single(s => s.slotNumber == 1).Owner;
+        Assert.Equal("Legend", card.FindChild("Info/Nobility")!.GetComponent<Label>()!.text);
+
+        Assert.True(world.LoadSceneNow("Map"));
+        host.RunFrames(5);
+        Assert.Equal("Avenger", Shown("Map/Nobility/Name"));
     }
 }

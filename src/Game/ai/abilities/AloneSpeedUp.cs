@@ -7,7 +7,9 @@ public sealed class AloneSpeedUp : AiFeature
 {
     public const string SPEED_EFFECT = "Speed";
 
+    /// <summary>The speed effect's modifier while the unit is alone.</summary>
     public float speedUpAmount = 2f;
+    /// <summary>The unit's status effects; found in the parents when unset.</summary>
     public EffectControl? effectControl;
 
     protected override void Start() => effectControl ??= GetComponentInParent<EffectControl>(includeInactive: true);

@@ -16,15 +16,21 @@ public sealed class CloudOnDamage : Component
         Cooldown = 2,
     }
 
+    /// <summary>Seconds the cloud lasts.</summary>
     public float duration = 3f;
+    /// <summary>Seconds before another cloud can rise.</summary>
     public float cooldown = 5f;
+    /// <summary>Radius of the cloud in world units.</summary>
     public float radius = 1f;
     /// <summary>Carries a <see cref="AI.Clouded"/>: put on each hidden unit.</summary>
     public ObjectTemplate? cloudPrefab;
+    /// <summary>The cloud's visual.</summary>
     public ObjectTemplate? exhaustFX;
     /// <summary>Tags of the colliders that may be hidden; empty allows all.</summary>
     public List<string> tags = [];
+    [State]
     public MyState myState = MyState.WaitForDamage;
+    [State]
     public float counter;
 
     private readonly List<Collider> found = [];

@@ -6,8 +6,11 @@ namespace Duskwall.Game.AI;
 /// <summary>Hides the unit it was put on: its nearest collider is off (nothing senses or hits it) until the cloud lifts.</summary>
 public sealed class Clouded : Component
 {
+    /// <summary>Seconds the unit stays hidden in the cloud.</summary>
     public float duration;
+    [State]
     public Collider? col;
+    [State]
     public float counter;
 
     protected override void Start()

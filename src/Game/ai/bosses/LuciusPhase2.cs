@@ -12,8 +12,11 @@ public sealed class LuciusPhase2 : Component
 {
     public const string END_CINEMATIC = "BossDeath";
 
+    /// <summary>Hidden when the second phase begins.</summary>
     public SceneObject[] elementsToHide = [];
+    /// <summary>The boss of the second phase, shown when it begins.</summary>
     public SceneObject? luciusPhase2;
+    [State]
     public bool isEndGame;
 
     private UiManager? uiManager;

@@ -28,11 +28,17 @@ public sealed class LabCreature : Component
         ["L2_Archer"] = 20,
     };
 
+    [State]
     public SceneObject? tower;
+    [State]
     public List<SceneObject> slaves = [];
+    /// <summary>The creature's health; found on the object when unset.</summary>
     public DamageTaker? damageTaker;
+    [State]
     public InformationToShow? informationToShow;
+    [State]
     public float timeToReachEndInSecond;
+    [State]
     public bool isSlave;
     /// <summary>Tower name → the gold its score is divided by (the build costs of the tier-two towers).</summary>
     public Dictionary<string, int> golds = [];

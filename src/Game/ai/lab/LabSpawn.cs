@@ -16,6 +16,7 @@ public sealed class LabSpawn : SpawnPoint
     public const float FIRST_SLAVE_OFFSET = 0.5f;
     public const float SECOND_SLAVE_OFFSET = 1f;
 
+    /// <summary>The tower under test.</summary>
     public SceneObject? tower;
 
     public override IEnumerable<Wait> RunWave(int waveIdx)

@@ -11,11 +11,15 @@ namespace Duskwall.Game.AI;
 /// </summary>
 public sealed class AiBehavior : Component
 {
+    /// <summary>The unit's mover; found in the unit when unset.</summary>
     public NavAgent? navAgent;
     /// <summary>Entered at start, and whenever a change asks for a state the unit does not have.</summary>
     public AiState? defaultState;
+    [State]
     public List<AiState> aiStates = [];
+    [State]
     public AiState? previousState;
+    [State]
     public AiState? currentState;
 
     protected override void OnCreate()

@@ -17,15 +17,23 @@ public sealed class AiStateAttack : AiState
     public const float OFF_ROAD_RATING = 10000f;
     private const float CHARM_CHECK_SECONDS = 2f;
 
+    /// <summary>Attacks the enemy with the least road left to walk rather than the first in range.</summary>
     public bool useTargetPriority;
+    /// <summary>The state taken when no target is left.</summary>
     public AiState? passiveAiState;
+    [State]
     public SceneObject? target;
+    [State]
     public List<SceneObject> targetsList = [];
+    /// <summary>The melee attack; found in the unit when unset.</summary>
     public Attack? meleeAttack;
+    /// <summary>The ranged attack; found in the unit when unset.</summary>
     public Attack? rangedAttack;
+    [State]
     public Attack? myLastAttack;
     /// <summary>A step without target has been seen; the next one ends the state.</summary>
     public bool targetless;
+    [State]
     public float timeToDetectTargetCharmed = CHARM_CHECK_SECONDS;
 
     protected override void OnCreate()

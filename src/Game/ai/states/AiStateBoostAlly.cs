@@ -7,7 +7,9 @@ namespace Duskwall.Game.AI;
 /// <summary>Keeps casting its ranged "attack" (a buff) on every ally that stays inside its area.</summary>
 public sealed class AiStateBoostAlly : AiState
 {
+    /// <summary>The state taken when the boost is done.</summary>
     public AiState? passiveAiState;
+    /// <summary>The attack that carries the boost; found in the unit when unset.</summary>
     public Attack? rangedAttack;
     /// <summary>A set: each ally once, in the order they came.</summary>
     public List<SceneObject> targets = [];

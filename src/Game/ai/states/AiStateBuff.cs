@@ -14,6 +14,7 @@ public sealed class AiStateBuff : AbilityState
     public const float GROUND_SLOW = -0.5f;
     public const float FLYING_SLOW = -0.3f;
 
+    /// <summary>The buff cast; found in the unit when unset.</summary>
     public BuffFeature? buffFeature;
 
     protected override string? SpellNameKey => "beuglement";

@@ -24,14 +24,21 @@ public sealed class AiStateCharge : AiState
     public const float DETECTION_STUCK_TIME_IN_SECONDS = 0.05f;
     private const float STUCK_DISTANCE = 0.01f;
 
+    /// <summary>The state taken when the charge ends.</summary>
     public AiState? passiveAiState;
     /// <summary>Set by the charge spell to the tapped point; rewritten on enter to the end of the dash.</summary>
     public Vector3 destination;
+    [State]
     public Charge? charge;
+    [State]
     public EffectControl? effectControl;
+    [State]
     public MyState myState;
+    [State]
     public Vector3 lastPositionSince50ms;
+    [State]
     public bool isStucked;
+    [State]
     public float timeToDetectStuckInSeconds;
 
     private readonly List<Collider> hits = [];

@@ -7,7 +7,9 @@ namespace Duskwall.Game.AI;
 /// <summary>Runs at the nearest enemy, and stands (the unit's idle state) once something is sensed or the run stops.</summary>
 public sealed class AiStateCounterAttack : AiState
 {
+    [State]
     public Vector3 destination;
+    [State]
     public bool canAttack;
 
     protected override void OnCreate()

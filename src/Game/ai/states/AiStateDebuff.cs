@@ -9,6 +9,7 @@ public sealed class AiStateDebuff : AbilityState
     public const string MESSAGE = AbilityMessage.PREFIX + "Malediction diluvienne";
     public const string TOWER_TAG = "Tower";
 
+    /// <summary>The debuff cast; found in the unit when unset.</summary>
     public DebuffFeature? debuffFeature;
 
     protected override void OnCreate()

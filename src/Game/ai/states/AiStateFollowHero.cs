@@ -7,9 +7,13 @@ namespace Duskwall.Game.AI;
 /// <summary>Walks after the level's hero and hands over to <see cref="passiveAiState"/> once close enough.</summary>
 public sealed class AiStateFollowHero : AiState
 {
+    /// <summary>The state taken when the hero is close enough.</summary>
     public AiState? passiveAiState;
+    /// <summary>World units from the hero at which the unit stops following.</summary>
     public float distanceToStopFollow = 0.2f;
+    [State]
     public SceneObject? destination;
+    [State]
     public Hero? hero;
 
     public override void OnStateEnter(AiState? previousState, AiState? newState)

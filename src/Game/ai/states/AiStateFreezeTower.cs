@@ -7,6 +7,7 @@ namespace Duskwall.Game.AI;
 /// <summary>Crystallisation: the nearest shooting towers (more in nightmare mode) stop shooting for a while.</summary>
 public sealed class AiStateFreezeTower : AbilityState
 {
+    /// <summary>The freeze cast; found in the unit when unset.</summary>
     public FreezeTower? freezeTower;
 
     protected override string? SpellNameKey => "Crystallisation";

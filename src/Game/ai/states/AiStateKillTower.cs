@@ -13,6 +13,7 @@ public sealed class AiStateKillTower : AbilityState
     public const string SPARED_TOWER = "Canon";
     public const string RUIN_TEMPLATE = "TowerKilled";
 
+    /// <summary>The curse cast; found in the unit when unset.</summary>
     public KillTower? killTower;
 
     protected override string? SpellNameKey => "Destruction";

@@ -16,6 +16,7 @@ public sealed class AiStateMindControl : AbilityState
     public const string ENEMY_LAYER = "Enemy";
     public const string ENEMY_ATTACK_LAYER = "AttackEnemy";
 
+    /// <summary>The mind control cast; found in the unit when unset.</summary>
     public MindControl? mindControl;
 
     protected override string? SpellNameKey => "MindControl";

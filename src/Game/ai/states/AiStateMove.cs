@@ -13,9 +13,13 @@ public sealed class AiStateMove : AiState
     public const float DETECTION_STUCK_TIME_IN_SECONDS = 0.1f;
     private const float STUCK_DISTANCE = 0.01f;
 
+    /// <summary>The state taken on arrival.</summary>
     public AiState? passiveAiState;
+    [State]
     public SceneObject? destination;
+    [State]
     public Vector3 lastPositionSince100ms;
+    [State]
     public bool isStucked;
     /// <summary>Not reset on enter: the sampling rhythm carries over between visits.</summary>
     public float timeToDetectStuckInSeconds;

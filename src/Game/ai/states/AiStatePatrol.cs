@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskwall.Engine;
 using Duskwall.Game.Core;
 
 namespace Duskwall.Game.AI;
@@ -12,8 +13,11 @@ public sealed class AiStatePatrol : AiState
     /// <summary>Rating of a unit that is on no road at all.</summary>
     public const float NO_PATH_LEFT = 1000f;
 
+    /// <summary>The road walked; the scene's first road when unset.</summary>
     public Pathway? path;
+    /// <summary>Starts the road again from its first waypoint at its end.</summary>
     public bool loop;
+    [State]
     public Waypoint? destination;
     /// <summary>Turned to the player's side: the unit stands still instead of walking on.</summary>
     public bool isCharmed;

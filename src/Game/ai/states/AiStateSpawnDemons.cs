@@ -13,6 +13,7 @@ public sealed class AiStateSpawnDemons : AbilityState
 {
     public const float FX_LIFETIME = 3f;
 
+    /// <summary>The summoning cast; found in the unit when unset.</summary>
     public SpawnDemons? spawnDemons;
 
     protected override string? SpellNameKey => "Invocation des enfers";

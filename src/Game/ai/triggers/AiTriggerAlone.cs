@@ -9,13 +9,19 @@ namespace Duskwall.Game.AI;
 /// </summary>
 public sealed class AiTriggerAlone : Component
 {
+    /// <summary>Seconds without an allowed unit around before the receivers are told.</summary>
     public float aloneDuration = 1f;
+    /// <summary>The components told when the unit is alone and when it is not any more.</summary>
     public List<Component> receivers = [];
     /// <summary>Tags of the units that count as company; empty counts every tag.</summary>
     public List<string> tags = [];
+    /// <summary>The unit's machine; found in the parents when unset.</summary>
     public AiBehavior? ai;
+    /// <summary>The sensing area; found on the object when unset.</summary>
     public Collider? col;
+    [State]
     public float counter;
+    [State]
     public bool triggered;
 
     protected override void OnCreate()

@@ -11,7 +11,9 @@ public sealed class AiTriggerCollider : Component
 {
     /// <summary>Tags of the units sensed; empty senses every tag.</summary>
     public List<string> tags = [];
+    /// <summary>The sensing area; found on the object when unset.</summary>
     public Collider? col;
+    /// <summary>The unit's machine; found in the parents when unset.</summary>
     public AiBehavior? aiBehavior;
 
     protected override void OnCreate()

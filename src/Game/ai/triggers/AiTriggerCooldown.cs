@@ -9,11 +9,17 @@ namespace Duskwall.Game.AI;
 /// </summary>
 public sealed class AiTriggerCooldown : Component
 {
+    /// <summary>Seconds before the first trigger.</summary>
     public float delayBeforeTrigger;
+    /// <summary>Seconds between two triggers.</summary>
     public float triggerEveryXSeconds = 10f;
+    /// <summary>The trigger sent to the machine.</summary>
     public Trigger triggerType = Trigger.Cooldown;
+    /// <summary>The unit's machine; found in the parents when unset.</summary>
     public AiBehavior? aiBehavior;
+    [State]
     public float timer;
+    /// <summary>The unit's health (no trigger once it is dead); found in the parents when unset.</summary>
     public DamageTaker? damageTaker;
 
     protected override void OnCreate()

@@ -6,7 +6,9 @@ namespace Duskwall.Game.AI;
 /// <summary>Tells the unit's state machine that the unit was hit (the "OnDamage" message of its health).</summary>
 public sealed class AiTriggerOnDamage : Component
 {
+    /// <summary>The trigger sent to the machine on each hit.</summary>
     public Trigger triggerType = Trigger.Damage;
+    /// <summary>The unit's machine; found in the parents when unset.</summary>
     public AiBehavior? aiBehavior;
 
     protected override void OnCreate()
