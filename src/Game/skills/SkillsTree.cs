@@ -55,6 +55,12 @@ public sealed class SkillsTree : Component
 
     public SkillPrefab? Find(string name) => nodes.FirstOrDefault(n => n.Owner.Name == name);
 
+    public const string SCENE = "SkillsTree";
+
+    /// <summary>The nodes of the game's tree as the rules see them, read from its scene without running it (empty without one).</summary>
+    public static IReadOnlyList<SkillNode> CatalogOf(IContentSource content) =>
+        content.BuildScene(SCENE)?.SelectMany(r => r.GetComponentsInChildren<SkillPrefab>(includeInactive: true)).Select(p => p.ToNode()).ToList() ?? [];
+
     protected override void Update()
     {
         if (Popup.CloseTopOnBack(World))
