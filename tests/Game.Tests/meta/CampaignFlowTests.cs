@@ -99,8 +99,9 @@ public sealed class CampaignFlowTests : IDisposable
         });
         Step("Level1 won through its flag and popup, back to the map", () =>
         {
-            walker.OpenLevel("Level1");
             var plan = BotPlanReader.Read(Path.Combine(ContentRoot.Locate(), "bot", "Level1.yaml"), "strong");
+            CampaignWalker.GrantMissing(plan.Skills);
+            walker.OpenLevel("Level1");
             var outcome = walker.PlayAndReturn("Level1", plan, 3600, TimeSpan.MaxValue, () => TimeSpan.Zero);
             Assert.Equal(("Victory", true), (outcome.Result, outcome.EndPanelShown));
         });
