@@ -17,11 +17,11 @@ namespace Duskwall;
 /// on until the end panel shows, so a victory is scored, paid and saved as a player's is. Headless it runs
 /// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
-/// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns the plan's
-/// skills, unless --data-dir is given. Exit code 0 for a victory, 2 for a defeat, 1 when the run could not
-/// start, the window closed first, the end panel never showed, or a step of the plan failed (its line
-/// printed: a tap that changed nothing, paused the game or landed on the interface, or a run past its
-/// real-time limit).
+/// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns what the
+/// plan names (skills, hero, title, pet, artefact), unless --data-dir is given. Exit code 0 for a victory,
+/// 2 for a defeat, 1 when the run could not start, the window closed first, the end panel never showed, or
+/// a step of the plan failed (its line printed: a tap that changed nothing, paused the game or landed on
+/// the interface, or a run past its real-time limit).
 /// </summary>
 public static class BotLaunch
 {
@@ -92,9 +92,9 @@ public static class BotLaunch
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         try
         {
-            // From a fresh progress the plan starts with the skills it names; a given folder plays as it is.
+            // From a fresh progress the plan starts with the progress it names; a given folder plays as it is.
             if (scratch is not null)
-                BotProgress.WriteFresh(scratch, plan.Skills, new SystemClock(), new ConsoleLog());
+                BotProgress.WriteFresh(scratch, plan, new SystemClock(), new ConsoleLog());
             return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window);
         }
         finally

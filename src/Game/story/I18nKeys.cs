@@ -12,6 +12,10 @@ public static class I18nKeys
     public const string NewsTitle = "news-title";
     public const string CodexCompleted = "codex-completed";
 
+    /// <summary>The news of a barricade broken by the horde.</summary>
+    public const string BarricadeTitle = "barricade-title";
+    public const string BarricadeBroken = "barricade-broken";
+
     /// <summary>The names of the enemy abilities, shown in the battle message when they fire.</summary>
     public static readonly IReadOnlyList<string> AbilityNames = ["Crystallisation", "Destruction", "MindControl", "beuglement", "Invocation des enfers"];
 
@@ -32,5 +36,5 @@ public static class I18nKeys
     public static readonly IReadOnlyList<string> Screens = ["EmptySlot", "SlotTitle", "normal", "nightmare", "soon", "GoToNormal", "GoToNightmare", "getBook"];
 
     public static readonly IReadOnlyList<string> UsedByCode =
-        [NewsTitle, CodexCompleted, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel];
+        [NewsTitle, CodexCompleted, BarricadeTitle, BarricadeBroken, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel];
 }

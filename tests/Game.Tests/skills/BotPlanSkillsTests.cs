@@ -64,7 +64,7 @@ public sealed class BotPlanSkillsTests
         try
         {
             var light = Duskwall.Game.Meta.NobilityTitle.skills.Where(s => s.Value == Duskwall.Game.Meta.SkillPath.Light).Select(s => s.Key).Take(7).ToList();
-            BotProgress.WriteFresh(dir, light, new FixedClock(new DateTime(2027, 1, 1)), new MemoryLog());
+            BotProgress.WriteFresh(dir, new BotPlan("strong", false, []) { Skills = light }, new FixedClock(new DateTime(2027, 1, 1)), new MemoryLog());
             var progress = new SaveFileStore(dir, new MemoryLog()).Load(BotProgress.PROGRESS_FILE, SaveFileReader.ReadProgress)!;
             var slot = progress.slots[progress.selectedSlot];
             Assert.Equal(light, slot.skills);
