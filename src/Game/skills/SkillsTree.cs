@@ -20,8 +20,9 @@ public sealed class SkillsTree : Component
     /// <summary>The scene the back button returns to.</summary>
     [SceneName]
     public string backSceneName = "Map";
-    /// <summary>World units the view moves sideways per wheel notch, and per second while an arrow key is held.</summary>
+    /// <summary>World units the view moves sideways per wheel notch.</summary>
     public float wheelStep = 1.5f;
+    /// <summary>World units a second the view moves sideways while the left or right key is held.</summary>
     public float keyScrollSpeed = 15f;
 
     private List<SkillPrefab> nodes = [];
