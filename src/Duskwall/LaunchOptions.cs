@@ -20,19 +20,14 @@ public sealed class LaunchOptions
     private readonly Option<bool> holdSpeed = new("--hold-speed") { Description = "With --bot: the bot holds the speed button down between its taps." };
     private readonly Option<string?> plan = ValueOptions.Text("--plan", "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong).",
         "a plan name", _ => null);
-    private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
+    private readonly Option<string?> lang = ValueOptions.Text("--lang", "Language of the texts: en or fr (default: the system's).",
+        "a language", l => Game.Story.I18nKeys.Languages.Contains(l) ? null : $"the texts exist in {string.Join(" and ", Game.Story.I18nKeys.Languages)} only");
     private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
     private readonly Option<int?> benchCrowd = ValueOptions.WholeNumber("--bench-crowd",
         "Show N immortal enemies on three roads with 40 towers, 60 soldiers, the hero and 500 projectiles in flight in the window (with --perf-log to measure the frames).");
 
     public RootCommand BuildCommand()
     {
-        lang.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } l && !Game.Story.I18nKeys.Languages.Contains(l))
-                r.AddError($"--lang must be {string.Join(" or ", Game.Story.I18nKeys.Languages)}, not '{l}'.");
-        });
-
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
             scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan, holdSpeed, benchTower, benchCrowd,
