@@ -25,6 +25,9 @@ public static class KeyboardShortcuts
     public static void Handle(UiManager ui)
     {
         var input = ui.World.Input;
+        // While the pause menu waits for a new key, the key is the menu's.
+        if (ui.paused && ui.World.FindObjectOfType<KeyBindingsMenu>() is { Listening: true })
+            return;
         var keys = Bindings;
         if (input.KeyPressed(keys.KeyOf(KeyBindings.PAUSE)))
             TogglePause(ui);
