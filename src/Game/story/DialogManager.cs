@@ -134,19 +134,27 @@ public sealed class DialogManager : Component
         lastDialogRoutine = null;
     }
 
+    /// <summary>One piece every <see cref="typingSpeed"/> seconds of real time, whatever the frame rate.</summary>
     public IEnumerator<Wait> SlowTyping(string text)
     {
         isTyping = true;
         var label = Label();
         if (label is not null)
             label.text = "";
-        for (var i = 0; i < text.Length; i++)
+        var due = World.Time.RealTime;
+        for (var i = 0; i < text.Length;)
         {
-            var piece = GetCharacterOrSymbol(text, ref i);
-            PlayTypingSound();
-            if (label is not null)
-                label.text += piece;
-            yield return Wait.RealSeconds(typingSpeed);
+            while (i < text.Length && World.Time.RealTime >= due)
+            {
+                var piece = GetCharacterOrSymbol(text, ref i);
+                i++;
+                PlayTypingSound();
+                if (label is not null)
+                    label.text += piece;
+                due += typingSpeed;
+            }
+            if (i < text.Length)
+                yield return Wait.NextFrame;
         }
         isTyping = false;
     }
