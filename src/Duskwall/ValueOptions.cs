@@ -58,6 +58,25 @@ public static class ValueOptions
             },
         };
 
+    /// <summary>What keeps a file from being written at a path (a folder there, a folder missing on the way), or null.</summary>
+    public static string? FileProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return "is no file name";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"is not a path ({e.Message})";
+        }
+        if (Directory.Exists(full))
+            return "is a folder, not a file";
+        return Path.GetDirectoryName(full) is { } folder && !Directory.Exists(folder) ? $"the folder {folder} does not exist" : null;
+    }
+
     /// <summary>The one value given, or null with the error added (no value, or another option in its place).</summary>
     private static string? Refused(ArgumentResult result, string name, string expected)
     {

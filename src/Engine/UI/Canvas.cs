@@ -11,9 +11,13 @@ namespace Duskwall.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The screen size the layout is made for.</summary>
     public Vector2 referenceResolution = new(1920f, 1080f);
+    /// <summary>Scale by the width ratio (0), the height ratio (1) or a blend between them.</summary>
     public float matchWidthOrHeight = 0.5f;
+    /// <summary>Canvases draw in this order, lowest first.</summary>
     public int sortOrder;
+    /// <summary>A nested canvas takes its own place in the drawing order.</summary>
     public bool overrideSorting;
 
     /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>

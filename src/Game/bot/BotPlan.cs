@@ -31,12 +31,21 @@ public sealed record StartStep(int Line) : BotStep(Line);
 public sealed record WaitStep(int Line, float Seconds) : BotStep(Line);
 
 /// <summary>
-/// How the bot plays one level: its steps, whether it calls waves early when it may, and the skills a
-/// player would own by then (the bot's fresh progress starts with them).
+/// How the bot plays one level: its steps, whether it calls waves early when it may, and the progress a
+/// player would own by then (the bot's fresh progress starts with it): the skills bought, the hero chosen
+/// ("" for the default), the title worn ("" for the highest the skills reach), the pet and the artefact
+/// equipped ("" for none).
 /// </summary>
 public sealed record BotPlan(string Name, bool CallWavesEarly, IReadOnlyList<BotStep> Steps)
 {
     public IReadOnlyList<string> Skills { get; init; } = [];
+    public string Hero { get; init; } = "";
+    public string Title { get; init; } = "";
+    public string Pet { get; init; } = "";
+    public string Artefact { get; init; } = "";
+
+    /// <summary>Whether the plan starts from anything beyond a new player's progress.</summary>
+    public bool OwnsProgress => Skills.Count > 0 || Hero.Length > 0 || Title.Length > 0 || Pet.Length > 0 || Artefact.Length > 0;
 }
 
 /// <summary>A mistake in a plan file, with the file, line and column at fault (line 0: the whole file).</summary>
@@ -52,6 +61,9 @@ public sealed class BotPlanException(ContentLocation where, string reason) : Exc
 /// strong:
 ///   callWavesEarly: true
 ///   skills: [P_DansLeMille, L2_Archer]
+///   hero: Hilda
+///   pet: p_Wolf
+///   artefact: a_bow
 ///   steps:
 ///     - build: { place: Place5, tower: L1_Archer }
 ///     - start
@@ -117,6 +129,7 @@ public static class BotPlanReader
         var callEarly = false;
         List<BotStep> steps = [];
         List<string> skills = [];
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (keyNode, value) in plan.Children)
         {
             var key = ((YamlScalarNode)keyNode).Value;
@@ -130,16 +143,27 @@ public static class BotPlanReader
                         throw Error(file, value, "'skills' must be a list of skill names");
                     skills.AddRange(owned.Children.Select(n => ((YamlScalarNode)n).Value!));
                     break;
+                case "hero" or "title" or "pet" or "artefact":
+                    names[key] = value is YamlScalarNode { Value: { Length: > 0 } name } ? name : throw Error(file, value, $"'{key}' must be a name");
+                    break;
                 case "steps":
                     if (value is not YamlSequenceNode list)
                         throw Error(file, value, "'steps' must be a list");
                     steps.AddRange(list.Children.Select(s => Step(file, s)));
                     break;
                 default:
-                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected callWavesEarly, skills, steps)");
+                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected callWavesEarly, skills, hero, title, pet, artefact, steps)");
             }
         }
-        return new BotPlan(planName, callEarly, steps) { Skills = skills };
+        string Owned(string key) => names.GetValueOrDefault(key, "");
+        return new BotPlan(planName, callEarly, steps)
+        {
+            Skills = skills,
+            Hero = Owned("hero"),
+            Title = Owned("title"),
+            Pet = Owned("pet"),
+            Artefact = Owned("artefact"),
+        };
     }
 
     private static BotStep Step(string file, YamlNode node)

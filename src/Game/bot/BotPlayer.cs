@@ -41,6 +41,8 @@ public sealed class BotPlayer
     private const double TapPatience = 3;
     private const int TapAttempts = 4;
 
+    /// <summary>What an enemy's curse leaves on a build place in place of its tower.</summary>
+    private const string RuinName = "TowerKilled(Clone)";
     /// <summary>Game seconds beyond the battle screen's own delay that the end panel may take to show.</summary>
     private const double EndPanelPatience = 5;
 
@@ -106,6 +108,11 @@ public sealed class BotPlayer
         }
         current = null;
         WaitUntil(() => false, Going);
+        if (result is null)
+            log("bot: still on the field at the time limit: " + string.Join(", ", World.FindObjectsOfType<SpawnPoint>()
+                .SelectMany(s => s.activeEnemies).Where(e => e.Exists()).Select(e => $"{e.Name} at ({e.Position.X:0.0}, {e.Position.Y:0.0})")));
+        foreach (var ruined in World.AllObjects().Where(o => LevelRules.IsBuildPlace(o) && o.FindChild(RuinName) is not null))
+            log($"bot: {ruined.Name} lost its tower to a curse");
         var panelShown = result is not null && PlayOnToEndPanel();
         listening.StopAll();
         var lives = manager?.beforeLooseCounter ?? 0;
@@ -181,8 +188,9 @@ public sealed class BotPlayer
                 if (price is null)
                     throw Failed(step, $"there is no tower '{build.Tower}' with a price");
                 WaitUntil(() => Gold() >= price, going);
-                Ring(step, build.Place, going, icon => OffersTemplate(icon, build.Tower), $"no icon to build {build.Tower}",
-                    place => place.FindChild(build.Tower) is not null);
+                if (Ring(step, build.Place, going, icon => OffersTemplate(icon, build.Tower), $"no icon to build {build.Tower}",
+                    place => place.FindChild(build.Tower) is not null))
+                    log($"bot: {build.Tower} on {build.Place} at {World.Time.GameTime:0.0} s (wave {wavesStarted})");
                 break;
             case SellStep sell:
                 Ring(step, sell.Place, going, icon => icon.Name == "SellAction", "no sell icon",

@@ -2,6 +2,9 @@ using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Content;
 using Duskwall.Engine.Localization;
+using Duskwall.Engine.Rendering;
+using Duskwall.Engine.UI;
+using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 
 namespace Duskwall.Game.Levels;
@@ -181,5 +184,77 @@ public sealed class LevelTitleRule : LevelRule
                 foreach (var language in catalog.Languages)
                     if (catalog.Table(language) is { } table && !table.TryGet(key, out _))
                         errors.Report(content.Where(title), $"title key '{key}' has no text in {language}");
+    }
+}
+
+/// <summary>
+/// Every build place can be tapped at the opening view (the whole picture's width on a 1920 x 1080
+/// screen): its tap area lies under no panel of the battle interface (the purse, the wave timer, the
+/// buttons, the hero's portrait and spells, the start button). The information panel is left out: it
+/// opens over a selection, after the tap.
+/// </summary>
+public sealed class LevelInterfaceRule : LevelRule
+{
+    private static readonly Vector2 Screen = new(1920f, 1080f);
+
+    /// <summary>Half the tap area of a tower on its place, in world units.</summary>
+    private const float TapRadius = 0.55f;
+
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        if (All<LevelManager>(roots).FirstOrDefault() is not { levelUiSceneName: { Length: > 0 } uiName }
+            || content.Scene(uiName) is not { } ui
+            || ui.SelectMany(r => r.SelfAndDescendants()).FirstOrDefault(o => o.Name == "LevelUI") is not { } levelUi
+            || All<LevelPicture>(roots).FirstOrDefault() is not { } picture)
+            return;
+        var panels = levelUi.Children
+            .Where(c => c.ActiveSelf && c.GetComponent<ShowInfo>() is null && c.GetComponent<RectTransform>() is { } r && r.anchorMin == r.anchorMax)
+            .Select(c => (c.Name, Rect: PanelRect(c.GetComponent<RectTransform>()!))).ToList();
+        var camera = roots.SelectMany(r => r.SelfAndDescendants()).FirstOrDefault(o => o.Tag == "MainCamera")?.Position2 ?? Vector2.Zero;
+        var perUnit = Screen.X / picture.size.X;
+        var tap = TapRadius * perUnit;
+        foreach (var place in LevelRules.BuildPlaces(roots))
+        {
+            var centre = (place.Position2 - camera) * perUnit + Screen / 2;
+            var area = new RectF(centre.X - tap, centre.Y - tap, 2 * tap, 2 * tap);
+            if (panels.FirstOrDefault(p => p.Rect.Intersect(area) is { Width: > 0, Height: > 0 }) is { Name: { } panel })
+                errors.Report(content.Where(place), $"build place '{place.Name}' is under '{panel}' of the battle interface '{uiName}' at the opening view: it cannot be tapped there");
+        }
+    }
+
+    /// <summary>A fixed-size panel's rectangle on the screen, y up from the bottom.</summary>
+    private static RectF PanelRect(RectTransform r)
+    {
+        var anchor = r.anchorMin * Screen + r.anchoredPosition;
+        return new RectF(anchor.X - r.pivot.X * r.sizeDelta.X, anchor.Y - r.pivot.Y * r.sizeDelta.Y, r.sizeDelta.X, r.sizeDelta.Y);
+    }
+}
+
+/// <summary>
+/// A barricade opens a shortcut that its spawners can take: the shortcut is a road starting where each
+/// spawner stands, and the wave that breaks the barricade is one the schedule runs.
+/// </summary>
+public sealed class LevelBarricadeRule : LevelRule
+{
+    protected override void Check(string scene, IReadOnlyList<SceneObject> roots, ContentRuleContext content, ErrorSink errors)
+    {
+        var waves = All<WavesInfo>(roots).FirstOrDefault()?.wavesTimeouts.Count ?? 0;
+        foreach (var barricade in All<Barricade>(roots))
+        {
+            var where = content.Where(barricade);
+            var name = barricade.Owner.Name;
+            if (barricade.openAtWave < 1 || barricade.openAtWave > waves)
+                errors.Report(where, $"barricade '{name}' opens at wave {barricade.openAtWave}, but the schedule runs waves 1 to {waves}");
+            if (barricade.shortcut?.Waypoints() is not { Count: > 0 } road)
+            {
+                errors.Report(where, $"barricade '{name}' has no shortcut road with waypoints");
+                continue;
+            }
+            if (barricade.spawners.Count == 0)
+                errors.Report(where, $"barricade '{name}' sends no spawner down its shortcut");
+            foreach (var spawner in barricade.spawners)
+                if (Vector2.Distance(road[0].Owner.Position2, spawner.Owner.Position2) > LevelSpawnersRule.StartTolerance)
+                    errors.Report(where, $"barricade '{name}': the shortcut '{barricade.shortcut.Owner.Name}' starts {Vector2.Distance(road[0].Owner.Position2, spawner.Owner.Position2):0.##} units from spawner '{spawner.Owner.Name}' (at most {LevelSpawnersRule.StartTolerance})");
+        }
     }
 }

@@ -133,7 +133,7 @@ public static class CreditLines
         var root = document.RootElement;
         foreach (var group in root.GetProperty("art").EnumerateArray()
                      .GroupBy(e => (Author: e.GetProperty("author").GetString() ?? "", Licence: e.GetProperty("licence").GetString() ?? "")))
-            lines.Add($"{group.Key.Author}: {group.Count()} pictures, {group.Key.Licence}");
+            lines.Add($"{group.Key.Author}: {group.Count()} {(group.Count() == 1 ? "picture" : "pictures")}, {group.Key.Licence}");
         foreach (var family in root.GetProperty("fonts").EnumerateArray()
                      .GroupBy(e => e.GetProperty("author").GetString() ?? "")
                      .Select(g => (Title: g.First().GetProperty("title").GetString() ?? "", Licence: g.First().GetProperty("licence").GetString() ?? "", Author: g.Key)))

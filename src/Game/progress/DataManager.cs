@@ -33,6 +33,10 @@ public class DataManager : Component
     public Preferences preferences = new();
     /// <summary>The file of the player's preferences, in the data folder.</summary>
     public string preferencesFile = "/Preferences.json";
+    [State]
+    public KeyBindings keyBindings = new();
+    /// <summary>The file of the player's battle keys, in the data folder.</summary>
+    public string keyBindingsFile = "/Keys.json";
 
     /// <summary>
     /// While an upgrade runs: the version it starts from and the progress as it was before it. The version
@@ -65,6 +69,7 @@ public class DataManager : Component
         LoadGameProgress();
         LoadGameConfigs();
         LoadPreferences();
+        LoadKeyBindings();
         UpgradeSaveFileToLastVersion();
         if (World.Services.Get<PinnedPreferences>() is not { WindowMode: true } && World.Services.Get<IWindowMode>() is { } window)
             window.Fullscreen = preferences.fullscreen;
@@ -109,6 +114,13 @@ public class DataManager : Component
     }
 
     public void SavePreferences() => store.Save(preferencesFile, preferences.ToBytes());
+
+    public void LoadKeyBindings()
+    {
+        if (store.Load(keyBindingsFile, KeyBindings.Read) is { } loaded) keyBindings = loaded;
+    }
+
+    public void SaveKeyBindings() => store.Save(keyBindingsFile, keyBindings.ToBytes());
 
     /// <summary>
     /// The player's reset from the map: the progress file is kept aside ("GameProgress.dat.discarded-N",
@@ -166,7 +178,7 @@ public class DataManager : Component
     {
         // A progress of the current format needs nothing, and nothing to upgrade without a progress.
         if (loadedFormat is not { } format || format >= CURRENT_MAJOR_VERSION) return null;
-        World.Log.Message($"No version file: the progress holds the members of version {format}");
+        World.Log.Message($"No usable version file: the progress holds the members of version {format}");
         return format;
     }
 

@@ -49,6 +49,28 @@ public sealed class BotPlanReaderTests : IDisposable
             plan.Steps);
     }
 
+    [Fact]
+    public void A_plan_names_the_hero_title_pet_and_artefact_it_starts_with_and_a_plan_without_them_starts_fresh()
+    {
+        var text = """
+            strong:
+              hero: Hilda
+              title: apprenti_ombre
+              pet: p_Wolf
+              artefact: a_bow
+              steps: [start]
+            weak:
+              steps: [start]
+            """;
+
+        var strong = Read(text);
+        var weak = Read(text, "weak");
+
+        Assert.Equal(("Hilda", "apprenti_ombre", "p_Wolf", "a_bow"), (strong.Hero, strong.Title, strong.Pet, strong.Artefact));
+        Assert.True(strong.OwnsProgress);
+        Assert.False(weak.OwnsProgress);
+    }
+
     [Theory]
     [InlineData("strong:\n  steps:\n    - biuld: { place: P }\n", ":3:7: unknown action 'biuld' (expected build, sell, rally, hero, start, wait)")]
     [InlineData("strong:\n  steps:\n    - build: { place: P }\n", ":3:14: 'build' needs 'tower'")]
@@ -57,7 +79,8 @@ public sealed class BotPlanReaderTests : IDisposable
     [InlineData("strong:\n  steps:\n    - wait: soon\n", ":3:13: expected a number, zero or more")]
     [InlineData("strong:\n  callWavesEarly: maybe\n", ":2:19: expected true or false")]
     [InlineData("strong:\n  skills: L2_Archer\n", ":2:11: 'skills' must be a list of skill names")]
-    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected callWavesEarly, skills, steps)")]
+    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected callWavesEarly, skills, hero, title, pet, artefact, steps)")]
+    [InlineData("strong:\n  hero: [Hilda]\n", ":2:9: 'hero' must be a name")]
     [InlineData("weak:\n  steps: []\n", ": there is no plan 'strong' (the plans are weak)")]
     [InlineData("strong: [\n", ":2:1: malformed YAML")]
     public void Mistakes_name_the_file_line_and_column(string text, string message)

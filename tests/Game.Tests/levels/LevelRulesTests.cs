@@ -127,4 +127,50 @@ public sealed class LevelRulesTests : IDisposable
 
         Assert.Contains(Check(scene), l => l.Contains("spawner 'LoneSpawner' is on no path", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_barricade_needs_a_shortcut_from_its_spawners_and_a_wave_the_schedule_runs()
+    {
+        var scene = CleanLevel + """
+
+              - name: Shortcut
+                components: [Pathway]
+                children:
+                  - { name: W0, position: [-4, 0], components: [Waypoint] }
+                  - { name: W1, position: [10, 0], components: [Waypoint] }
+              - name: Barricade
+                components:
+                  - Duskwall.Game.Levels.Barricade: { openAtWave: 3, shortcut: !ref Shortcut, spawners: [!ref Path1/Spawner] }
+            """;
+
+        var lines = Check(scene);
+
+        Assert.Contains(lines, l => l.Contains("barricade 'Barricade' opens at wave 3, but the schedule runs waves 1 to 2", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("the shortcut 'Shortcut' starts 6 units from spawner 'Spawner' (at most 1)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_build_place_under_the_battle_interface_is_reported()
+    {
+        File.WriteAllText(Path.Combine(root, "scenes", "UI.yaml"), """
+            objects:
+              - name: LevelUI
+                children:
+                  - name: StartWave
+                    components:
+                      - RectTransform: { anchorMin: [0.5, 0], anchorMax: [0.5, 0], pivot: [0.5, 0], sizeDelta: [380, 100], anchoredPosition: [0, 40] }
+                  - name: UnitInfo
+                    components:
+                      - RectTransform: { anchorMin: [1, 0], anchorMax: [1, 0], pivot: [1, 0], sizeDelta: [560, 230], anchoredPosition: [-24, 24] }
+                      - ShowInfo
+            """);
+        var scene = CleanLevel.Replace("goldAmount: 100", "goldAmount: 100, levelUiSceneName: UI", StringComparison.Ordinal)
+            .Replace("- { name: Place2, position: [4, -2] }", "- { name: Place2, position: [0.5, -5.8] }\n      - { name: Place3, position: [10, -5.8] }", StringComparison.Ordinal)
+            + "\n  - name: Picture\n    components:\n      - Duskwall.Game.Levels.LevelPicture: { size: [24, 13.5] }\n";
+
+        var lines = Check(scene);
+
+        Assert.Single(lines);
+        Assert.Contains("build place 'Place2' is under 'StartWave' of the battle interface 'UI' at the opening view", lines[0], StringComparison.Ordinal);
+    }
 }

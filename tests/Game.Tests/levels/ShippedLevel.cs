@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Animation;
 using Duskwall.Engine.Content;
 using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
@@ -30,6 +31,7 @@ public sealed class ShippedLevel : IDisposable
         Services = Services.ForTests();
         BattleLayers.Apply(Services.Layers);
         ArtWithoutPixels.Register(Services.Assets, Path.Combine(root, "art"));
+        AnimationLibrary.Register(Services.Assets, Path.Combine(root, "anims"));
         var localization = new LocalizationService(Path.Combine(root, "i18n"), language, Services.Log);
         localization.StartLoading();
         localization.Initialization.Wait();

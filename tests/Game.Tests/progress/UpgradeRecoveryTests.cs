@@ -145,7 +145,7 @@ public sealed class UpgradeRecoveryTests : IDisposable
 
         var data = world.Start();
 
-        Assert.Equal(["No version file: the progress holds the members of version 5", "SaveFileVersion: 5",
+        Assert.Equal(["No usable version file: the progress holds the members of version 5", "SaveFileVersion: 5",
             "Upgrading save file to V8", "Upgrading save file to V9"], world.Log.Messages);
         Assert.Equal(2, data.progress.chestKeysNumber);
         Assert.All(data.progress.slots, s => Assert.Equal(SaveSamples.NormalLevelIds, s.rewards.Keys));

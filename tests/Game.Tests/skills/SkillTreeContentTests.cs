@@ -24,9 +24,8 @@ public sealed class SkillTreeContentTests : IDisposable
     public static List<SkillNode> ShippedNodes()
     {
         var source = ShippedContent.Open(Services.ForTests());
-        Assert.Empty(source.SceneErrors("SkillsTree"));
-        var roots = source.BuildScene("SkillsTree")!;
-        return [.. roots.Single(r => r.Name == "Skills").GetComponentsInChildren<SkillPrefab>(includeInactive: true).Select(p => p.ToNode())];
+        Assert.Empty(source.SceneErrors(Tree.SCENE));
+        return [.. Tree.CatalogOf(source)];
     }
 
     [Fact]
