@@ -25,7 +25,7 @@ namespace Duskwall.Game.Tests.Levels;
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
-    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null)
+    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null)
     {
         var root = ContentRoot.Locate();
         Services = Services.ForTests();
@@ -44,9 +44,21 @@ public sealed class ShippedLevel : IDisposable
         Assert.True(World.LoadSceneNow("Managers"));
         if (hero is not null)
             DataManager.instance!.GetCurrentSaveSlot().selectedHero = hero;
+        if (skills is not null)
+            DataManager.instance!.GetCurrentSaveSlot().skills.AddRange(skills);
         Assert.True(World.LoadSceneNow(scene), $"scene {scene} did not load");
         Host.UseMainCamera();
-        Host.RunFrames(2);
+        Host.RunFrames(3);
+        SkipIntro();
+    }
+
+    /// <summary>A level's intro, when it has one, skipped with its button as a player may.</summary>
+    private void SkipIntro()
+    {
+        if (World.FindObjectOfType<DialogManager>() is not { IsOpen: true })
+            return;
+        EventManager.TriggerEvent(EventNames.ButtonPressed, null, DialogManager.PASS_BUTTON);
+        Host.RunFrames(1);
     }
 
     public Services Services { get; }

@@ -38,8 +38,30 @@ public sealed class LuciusPhase2 : Component
         foreach (var element in elementsToHide)
             if (element.Exists())
                 element.SetActive(false);
-        if (luciusPhase2.Exists())
-            luciusPhase2.SetActive(true);
+        if (!luciusPhase2.Exists())
+            return;
+        luciusPhase2.SetActive(true);
+        if (obj.Exists())
+            TakeOverFrom(obj);
+    }
+
+    /// <summary>
+    /// The second phase's units rise where the first form fell and walk its road on, counted by the
+    /// spawner that counted it: the level is not won while they stand.
+    /// </summary>
+    private void TakeOverFrom(SceneObject fallen)
+    {
+        var road = fallen.GetComponentInChildren<AiStatePatrol>(includeInactive: true)?.path;
+        var spawner = SpawnPoint.Counting(World, fallen) ?? road?.Owner.GetComponentInChildren<SpawnPoint>(includeInactive: true);
+        foreach (var patrol in luciusPhase2!.GetComponentsInChildren<AiStatePatrol>())
+        {
+            var unit = patrol.Owner;
+            unit.Position = fallen.Position;
+            if (road is not null)
+                patrol.path = road;
+            if (spawner.Exists() && !spawner.activeEnemies.Contains(unit))
+                spawner.activeEnemies.Add(unit);
+        }
     }
 
     private void OnBossDeath(SceneObject? obj, string? param)

@@ -84,6 +84,22 @@ public sealed class BossAndLevelEventTests
     }
 
     [Fact]
+    public void AFirstFormTakenAtTheGateAliveDoesNotTransform()
+    {
+        var (f, _, firstPhase, secondPhase) = FinalLevel();
+        using var _f = f;
+        var lucius = f.Unit("Lucius", "Enemy", Vector2.Zero, speed: 0f);
+        lucius.AddComponent<DamageTaker>().hitpoints = 100f;
+        lucius.AddComponent<Transformation>();
+        f.Load();
+
+        f.World.Destroy(lucius);
+        f.Steps();
+        Assert.True(firstPhase.ActiveSelf);
+        Assert.False(secondPhase.ActiveSelf);
+    }
+
+    [Fact]
     public void AfterTheBossDeathTheCinematicStartsAndTheGameStaysPaused()
     {
         var (f, phase, _, _) = FinalLevel();
