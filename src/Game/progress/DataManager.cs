@@ -1,5 +1,6 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Platform;
+using Duskwall.Engine.UI;
 
 namespace Duskwall.Game.Progress;
 
@@ -73,6 +74,7 @@ public class DataManager : Component
         UpgradeSaveFileToLastVersion();
         if (World.Services.Get<PinnedPreferences>() is not { WindowMode: true } && World.Services.Get<IWindowMode>() is { } window)
             window.Fullscreen = preferences.fullscreen;
+        UiSystem.Of(World).InterfaceScale = preferences.interfaceScale;
     }
 
     protected override void OnDestroyed()

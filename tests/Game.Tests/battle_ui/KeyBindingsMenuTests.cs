@@ -51,3 +51,28 @@ public class KeyBindingsMenuTests
         Assert.Contains("key-Pause: Space", Texts(menu));
     }
 }
+
+public class PreferenceToggleTests
+{
+    [Fact]
+    public void Clicks_step_the_interface_size_and_flip_the_focus_pause_and_the_preferences_keep_them()
+    {
+        using var game = new GameWorld();
+        var data = game.AddSaveManager();
+        var holder = new SceneObject("Settings");
+        var size = holder.AddComponent<PreferenceToggle>();
+        size.setting = PreferenceToggle.Setting.InterfaceScale;
+        var focus = holder.AddComponent<PreferenceToggle>();
+        game.Spawn(holder);
+
+        size.Change();
+        size.Change();
+        focus.Change();
+        Assert.Equal((1.25f, 1.25f, false), (data.preferences.interfaceScale, UiSystem.Of(game.World).InterfaceScale, data.preferences.pauseOnFocusLoss));
+        size.Change();
+        size.Change();
+        Assert.Equal(0.8f, data.preferences.interfaceScale);
+        data.LoadPreferences();
+        Assert.Equal((0.8f, false), (data.preferences.interfaceScale, data.preferences.pauseOnFocusLoss));
+    }
+}

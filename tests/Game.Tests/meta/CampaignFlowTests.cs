@@ -92,6 +92,18 @@ public sealed class CampaignFlowTests : IDisposable
             Assert.Equal("000", Text("Map/Counters/Runes/Amount"));
             Assert.True(walker.Shown("Map/Screens/Store/ShopNotif"));
         });
+        Step("a new slot is offered the tutorial first, and Level1 waits for it", () =>
+        {
+            Assert.True(walker.Shown("Map/TutorialOffer"));
+            Assert.Equal(FlagState.Unlocked, Flag("Tutorial").state);
+            Assert.Equal(FlagState.Locked, Flag("Level1").state);
+        });
+        Step("skipping the tutorial opens Level1", () =>
+        {
+            walker.Tap("Map/TutorialOffer/Choices/SkipTutorial");
+            walker.WaitForScreen("Map");
+            Assert.False(walker.Shown("Map/TutorialOffer"));
+        });
         Step("Level1 is open, Level2 locked", () =>
         {
             Assert.Equal(FlagState.Unlocked, Flag("Level1").state);
@@ -136,14 +148,15 @@ public sealed class CampaignFlowTests : IDisposable
             walker.WaitForScreen("Map");
             Assert.False(walker.Shown("Map/Screens/Store/ShopNotif"));
         });
-        Step("Escape on the map leads to the title, where the card shows the level won", () =>
+        Step("Escape on the map leads to the title, where the card shows the levels won", () =>
         {
             PressEscape();
             walker.WaitForScreen("StartScreen");
             walker.Wait(0.6);
             walker.Tap("MainMenu/ClickableZone");
-            Assert.Equal("1", Text("MainMenu/SlotsPopup/Frame/Cards/SaveSlot0/Info/BannerText"));
-            Assert.Equal($"{Slot0.completedLevels["Level1"].successScore}/45", Text("MainMenu/SlotsPopup/Frame/Cards/SaveSlot0/Info/MacaronsText"));
+            // The skipped tutorial counts as won with its three macarons.
+            Assert.Equal("2", Text("MainMenu/SlotsPopup/Frame/Cards/SaveSlot0/Info/BannerText"));
+            Assert.Equal($"{3 + Slot0.completedLevels["Level1"].successScore}/45", Text("MainMenu/SlotsPopup/Frame/Cards/SaveSlot0/Info/MacaronsText"));
         });
     }
 
