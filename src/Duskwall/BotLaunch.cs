@@ -125,6 +125,20 @@ public static class BotLaunch
         }
         if (run.Outcome is not { } outcome)
             return run.ExitCode;
+        var line = Line(outcome);
+        line["wallSeconds"] = Math.Round(clock.Elapsed.TotalSeconds, 3);
+        // The battle alone, without loading the content and the art: the speed of the simulation.
+        line["playSeconds"] = Math.Round((clock.Elapsed - run.Loaded).TotalSeconds, 3);
+        Console.Out.WriteLine(JsonSerializer.Serialize(line));
+        // A victory that never reached its panel was neither scored nor saved: not a pass.
+        if (!outcome.TimedOut && !outcome.EndPanelShown)
+            return 1;
+        return outcome.Result == "Victory" ? 0 : 2;
+    }
+
+    /// <summary>One battle's line: scene, plan, result, lives, macarons, gold, runes paid, game seconds.</summary>
+    private static Dictionary<string, object> Line(BotOutcome outcome)
+    {
         var line = new Dictionary<string, object>
         {
             ["scene"] = outcome.Scene,
@@ -135,19 +149,119 @@ public static class BotLaunch
             ["gold"] = outcome.Gold,
             ["runes"] = outcome.Runes,
             ["gameSeconds"] = Math.Round(outcome.GameSeconds, 2),
-            ["wallSeconds"] = Math.Round(clock.Elapsed.TotalSeconds, 3),
-            // The battle alone, without loading the content and the art: the speed of the simulation.
-            ["playSeconds"] = Math.Round((clock.Elapsed - run.Loaded).TotalSeconds, 3),
         };
         if (outcome.TimedOut)
             line["timedOut"] = true;
         else if (!outcome.EndPanelShown)
             line["endPanel"] = false;
-        Console.Out.WriteLine(JsonSerializer.Serialize(line));
-        // A victory that never reached its panel was neither scored nor saved: not a pass.
-        if (!outcome.TimedOut && !outcome.EndPanelShown)
+        return line;
+    }
+
+    /// <summary>
+    /// `--bot --campaign`: the road a player takes from the title screen: the warning, slot 0, the map,
+    /// then every level the map shows, in the order of their required levels, each through its flag and
+    /// popup with its stored plan and back to the map from its end panel. Before each level it buys on the
+    /// skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
+    /// progress, and the level's line names both. One line per level, then the slot's totals (runes kept
+    /// and spent must be what the reward tables pay). It stops at the first level not won. Exit 0 when
+    /// every level was won.
+    /// </summary>
+    public static int RunCampaign(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
+    {
+        settings = settings with { Seed = settings.Seed ?? DefaultSeed };
+        var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
+        var outcomes = new List<BotOutcome>();
+        var skillsOf = new Dictionary<string, (IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
+        CampaignTotals? totals = null;
+        string? failure = null;
+        BotOutcome Play(IBotHost host)
+        {
+            var walker = new CampaignWalker(host, host.World.Log.Message);
+            try
+            {
+                walker.EnterCampaign(0);
+                foreach (var level in walker.LevelsInOrder())
+                {
+                    var plan = BotPlanReader.Read(Path.Combine(GameServices.ContentDirectory, "bot", level + ".yaml"), planName ?? DefaultPlan);
+                    var bought = walker.BuySkills(plan.Skills);
+                    var granted = CampaignWalker.GrantMissing(plan.Skills);
+                    skillsOf[level] = (bought, granted);
+                    walker.OpenLevel(level);
+                    var limit = settings.Seconds ?? DefaultTimeLimit;
+                    var clock = Stopwatch.StartNew();
+                    var outcome = walker.PlayAndReturn(level, plan, limit,
+                        TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed);
+                    outcomes.Add(outcome);
+                    if (outcome.Result != "Victory" || !outcome.EndPanelShown)
+                        break;
+                }
+            }
+            catch (Exception e) when (e is CampaignStepException or BotPlanException)
+            {
+                failure = e.Message;
+            }
+            totals = CampaignWalker.Totals();
+            return outcomes.LastOrDefault() ?? new BotOutcome(GameServices.TitleScene, "", "None", 0, 0, 0, 0, 0, false, false);
+        }
+
+        var stdout = Console.Out;
+        Console.SetOut(Console.Error);
+        BotRun run;
+        try
+        {
+            var world = settings with { DataDir = settings.DataDir ?? scratch };
+            run = world.Headless ? Headless(world, GameServices.TitleScene, Play) : InWindow(world, window, Play);
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            if (scratch is not null)
+                Directory.Delete(scratch, recursive: true);
+        }
+        foreach (var outcome in outcomes)
+        {
+            var line = Line(outcome);
+            if (skillsOf.TryGetValue(outcome.Scene, out var skills))
+            {
+                line["skillsBought"] = skills.Bought;
+                line["skillsGiven"] = skills.Granted;
+            }
+            Console.Out.WriteLine(JsonSerializer.Serialize(line));
+        }
+        var paid = true;
+        if (totals is { } t)
+        {
+            // What the reward tables pay for the macarons won; the slot must hold exactly that.
+            var expected = new Game.Progress.LevelRewards(0, 0, 0, 0);
+            foreach (var o in outcomes.Where(o => o.Result == "Victory"))
+                foreach (var row in Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron[o.Scene].Take(o.Macarons))
+                    expected.Add(row);
+            paid = (t.Runes + t.RunesSpent, t.BrokenRunes, t.Books) == (expected.runesNumber, expected.brokenRunesNumber, expected.booksNumber);
+            Console.Out.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+            {
+                ["campaign"] = "slot 0",
+                ["levelsWon"] = t.LevelsWon,
+                ["macarons"] = t.Macarons,
+                ["runes"] = t.Runes,
+                ["runesSpent"] = t.RunesSpent,
+                ["brokenRunes"] = t.BrokenRunes,
+                ["books"] = t.Books,
+                ["paidAsTables"] = paid,
+            }));
+        }
+        if (!paid)
+        {
+            Console.Error.WriteLine("duskwall: the slot does not hold what the reward tables pay for the macarons won");
             return 1;
-        return outcome.Result == "Victory" ? 0 : 2;
+        }
+        if (failure is not null)
+        {
+            Console.Error.WriteLine($"duskwall: the campaign stopped: {failure}");
+            return 1;
+        }
+        if (run.Outcome is null)
+            return run.ExitCode;
+        return outcomes.Count > 0 && outcomes.All(o => o.Result == "Victory" && o.EndPanelShown) ? 0 : 2;
     }
 
     /// <summary>How a run went: the battle's end (null when it did not get there), the exit code otherwise, and when loading ended.</summary>

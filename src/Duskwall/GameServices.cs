@@ -36,7 +36,7 @@ public static class GameServices
             Clock = new SystemClock(),
             Urls = new SystemUrlOpener(log),
             App = app,
-            DataDirectory = DataDirectory.Prepare(settings.DataDir ?? DataDirectory.Default(app.Identifier)),
+            DataDirectory = SaveFolder(settings.DataDir ?? DataDirectory.Default(app.Identifier)),
         };
         services.Set(sound);
         services.Set(new Game.Progress.PinnedPreferences(settings.Lang is not null, settings.WindowModeChosen));
@@ -92,6 +92,12 @@ public static class GameServices
         }
     }
 
+    /// <summary>The folder of the save files, made if need be; a <see cref="SaveFolderException"/> when it cannot be.</summary>
+    private static string SaveFolder(string path) =>
+        DataDirectory.Problem(path) is { } problem
+            ? throw new SaveFolderException($"the save folder {path} {problem}; choose another with --data-dir DIR")
+            : DataDirectory.Prepare(path);
+
     /// <summary>The scenes of the content folder by name, sorted; none when there is no such folder.</summary>
     public static List<string> SceneNames()
     {
@@ -125,3 +131,6 @@ public static class GameServices
         return world;
     }
 }
+
+/// <summary>The save files have no folder to live in: the run stops with this one line rather than play on unable to save.</summary>
+public sealed class SaveFolderException(string message) : Exception(message);

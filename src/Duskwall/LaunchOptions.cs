@@ -18,24 +18,20 @@ public sealed class LaunchOptions
     private readonly Option<bool> logSound = new("--log-sound") { Description = "Without a window: write every sound the game plays to the log, one line each (to standard error with --bot)." };
     private readonly Option<bool> bot = new("--bot") { Description = "With --scene: let the bot play the level from its plan (in the window, or with --headless without one) and print the result as one JSON line." };
     private readonly Option<bool> holdSpeed = new("--hold-speed") { Description = "With --bot: the bot holds the speed button down between its taps." };
+    private readonly Option<bool> campaign = new("--campaign") { Description = "With --bot: play the campaign from the title screen (slot 0, the map, every level in order through its flag) and print one JSON line per level and one of the slot's totals." };
     private readonly Option<string?> plan = ValueOptions.Text("--plan", "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong).",
         "a plan name", _ => null);
-    private readonly Option<string?> lang = new("--lang") { Description = "Language of the texts: en or fr (default: the system's)." };
+    private readonly Option<string?> lang = ValueOptions.Text("--lang", "Language of the texts: en or fr (default: the system's).",
+        "a language", l => Game.Story.I18nKeys.Languages.Contains(l) ? null : $"the texts exist in {string.Join(" and ", Game.Story.I18nKeys.Languages)} only");
     private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
     private readonly Option<int?> benchCrowd = ValueOptions.WholeNumber("--bench-crowd",
         "Show N immortal enemies on three roads with 40 towers, 60 soldiers, the hero and 500 projectiles in flight in the window (with --perf-log to measure the frames).");
 
     public RootCommand BuildCommand()
     {
-        lang.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } l && !Game.Story.I18nKeys.Languages.Contains(l))
-                r.AddError($"--lang must be {string.Join(" or ", Game.Story.I18nKeys.Languages)}, not '{l}'.");
-        });
-
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang, logSound, bot, plan, holdSpeed, benchTower, benchCrowd,
+            scene, dataDir, headless, seconds, seed, lang, logSound, bot, campaign, plan, holdSpeed, benchTower, benchCrowd,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -58,14 +54,21 @@ public sealed class LaunchOptions
             // Headless the bot already runs as fast as the machine allows; held speed buys nothing there.
             if (r.GetResult(holdSpeed) is not null && r.GetResult(headless) is not null)
                 r.AddError("--hold-speed needs the window: leave out --headless (headless, the bot already runs as fast as it can) or --hold-speed.");
-            if (botRun && r.GetResult(scene) is null)
-                r.AddError("--bot needs --scene LEVEL.");
+            var campaignRun = r.GetResult(campaign) is not null;
+            if (campaignRun && !botRun)
+                r.AddError("--campaign needs --bot.");
+            if (campaignRun && r.GetResult(scene) is not null)
+                r.AddError("--campaign starts from the title screen: leave out --scene.");
+            if (botRun && !campaignRun && r.GetResult(scene) is null)
+                r.AddError("--bot needs --scene LEVEL (or --campaign).");
             else if (botRun && r.GetResult(scene)?.Tokens is [{ Value: var level }] && SceneProblem(level) is null
                 && BotLaunch.PlanProblem(level, r.GetResult(plan)?.Tokens is [{ Value: var name }] ? name : null) is { } problem)
                 r.AddError(problem + ".");
         });
         root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
             : result.GetValue(benchCrowd) is { } crowd ? DesktopLaunch.Run(Settings(result), window.Read(result), start: w => CrowdStart(w, crowd))
+            : result.GetValue(bot) && result.GetValue(campaign)
+            ? BotLaunch.RunCampaign(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
             : result.GetValue(bot)
             ? BotLaunch.Run(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
             : Launch(Settings(result), window.Read(result)));

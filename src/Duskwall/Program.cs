@@ -13,7 +13,21 @@ public static class Program
             Console.Error.WriteLine(line);
             return 2;
         }
-        return parsed.Invoke();
+        try
+        {
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (SaveFolderException e)
+        {
+            Console.Error.WriteLine($"duskwall: {e.Message}");
+            return 1;
+        }
+        // Anything else is a fault of the program: shown whole, as the command line's own handler would.
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Unhandled exception: {e}");
+            return 1;
+        }
     }
 
     /// <summary>The one line that refuses a bad command line, or null when it can run.</summary>

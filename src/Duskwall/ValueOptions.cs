@@ -58,6 +58,16 @@ public static class ValueOptions
             },
         };
 
+    /// <summary>What keeps a file from being written at a path (a folder there, a folder missing on the way), or null.</summary>
+    public static string? FileProblem(string path)
+    {
+        if (Engine.Platform.DataDirectory.FullPath(path, "file", out var full) is { } notAPath)
+            return notAPath;
+        if (Directory.Exists(full))
+            return "is a folder, not a file";
+        return Path.GetDirectoryName(full) is { } folder && !Directory.Exists(folder) ? $"the folder {folder} does not exist" : null;
+    }
+
     /// <summary>The one value given, or null with the error added (no value, or another option in its place).</summary>
     private static string? Refused(ArgumentResult result, string name, string expected)
     {

@@ -8,20 +8,19 @@ public sealed class WindowOptions
 {
     private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (the default)." };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless fullscreen (F11 toggles while playing)." };
-    private readonly Option<string?> size = new("--size") { Description = "Window size WIDTHxHEIGHT in pixels, for example 1280x720." };
-    private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG picture of the window to FILE after --after seconds, then quit." };
+    private readonly Option<(int Width, int Height)?> size = ValueOptions.Parsed<(int Width, int Height)?>("--size",
+        "Window size WIDTHxHEIGHT in pixels, for example 1280x720.", "a window size WIDTHxHEIGHT in pixels, for example 1280x720",
+        text => DesktopOptions.ParseSize(text, out _));
+    private readonly Option<string?> screenshot = ValueOptions.Text("--screenshot",
+        "Save a picture of the window to FILE (PNG, or JPEG for a .jpg name) after --after seconds, then quit.", "a file", ValueOptions.FileProblem);
     private readonly Option<double?> after = ValueOptions.Number("--after", "With --screenshot: seconds to run first (default 1).",
         "a number of seconds, zero or more", a => a >= 0);
-    private readonly Option<string?> perfLog = new("--perf-log") { Description = "Write per-frame update and draw times to FILE (CSV); print the median and worst frame at exit." };
+    private readonly Option<string?> perfLog = ValueOptions.Text("--perf-log",
+        "Write per-frame update and draw times to FILE (CSV); print the median and worst frame at exit.", "a file", ValueOptions.FileProblem);
     private readonly Option<bool> benchDraw = new("--bench-draw") { Description = "Measure drawing 5,000 sprites through the engine against raw SpriteBatch, then quit." };
 
     public void AddTo(RootCommand root)
     {
-        size.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } s && DesktopOptions.ParseSize(s, out var error) is null)
-                r.AddError(error!);
-        });
         root.Validators.Add(r =>
         {
             if (r.GetResult(windowed) is not null && r.GetResult(fullscreen) is not null)
@@ -44,7 +43,7 @@ public sealed class WindowOptions
 
     public WindowSettings Read(ParseResult result)
     {
-        var parsedSize = result.GetValue(size) is { } s ? DesktopOptions.ParseSize(s, out _) : null;
+        var parsedSize = result.GetValue(size);
         return new WindowSettings(
             result.GetValue(fullscreen),
             parsedSize?.Width ?? DesktopOptions.DefaultWidth,

@@ -29,6 +29,10 @@ public sealed class CommandLineTests : IDisposable
         { ["--seed", "abc"], ["--seed", "'abc'"] },
         { ["--seed", "99999999999"], ["--seed", "'99999999999'"] },
         { ["--size", "0x0"], ["--size", "'0x0'"] },
+        { ["--size"], ["--size", "needs a window size"] },
+        { ["--screenshot", "/no/such/folder/shot.png"], ["--screenshot", "'/no/such/folder/shot.png'", "does not exist"] },
+        { ["--screenshot"], ["--screenshot", "needs a file"] },
+        { ["--perf-log", "/"], ["--perf-log", "'/'", "is a folder"] },
         { ["--lang", "de"], ["--lang", "'de'"] },
         { ["--scene", "NoSuch"], ["--scene", "'NoSuch'", "Level1"] },
         { ["--scene"], ["--scene", "needs a scene"] },
@@ -73,6 +77,21 @@ public sealed class CommandLineTests : IDisposable
         }
         Assert.Null(Refusal("--data-dir", Path.Combine(scratch, "new", "saves")));
         Assert.True(Directory.Exists(Path.Combine(scratch, "new", "saves")));
+    }
+
+    [Fact]
+    public void A_per_user_save_folder_that_cannot_be_made_stops_the_start_in_one_line()
+    {
+        if (!OperatingSystem.IsLinux())
+            return; // the per-user folder comes from XDG_DATA_HOME on Linux only
+        var file = Path.Combine(scratch, "not-a-folder");
+        File.WriteAllText(file, "");
+
+        var run = ProgramRunner.Run(["--headless", "--seconds", "0.1"], env => env["XDG_DATA_HOME"] = file);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"duskwall: the save folder {Path.Combine(file, "duskwall")} cannot be a folder: {file} is a file; choose another with --data-dir DIR",
+            run.Errors.Trim());
     }
 
     [Theory]

@@ -29,6 +29,7 @@ internal sealed class InputReader
 
     public InputFrame Read(int screenWidth, int screenHeight, bool windowActive)
     {
+        frame.WindowActive = windowActive;
         var mouse = Mouse.GetState();
         frame.PointerPosition = ToEngine(mouse.X, mouse.Y, screenHeight);
         frame.PointerHeld = windowActive && mouse.LeftButton == ButtonState.Pressed;

@@ -16,6 +16,7 @@ public sealed class Animator : Component
 {
     private const int MaxStateChangesPerMove = 8;
 
+    /// <summary>The state machine run: states with clips, parameters and transitions.</summary>
     public AnimatorController? controller;
 
     /// <summary>Speed of every clip this animator plays (1 = as authored).</summary>

@@ -11,11 +11,13 @@ public sealed class SimpleAnimation : Component
     /// <summary>The clip <see cref="Play()"/> plays; it need not be in <see cref="clips"/>.</summary>
     public AnimationClip? clip;
 
+    /// <summary>The clips Play may name.</summary>
     public List<AnimationClip> clips = [];
 
     /// <summary>Plays <see cref="clip"/> once the object starts.</summary>
     public bool playAutomatically;
 
+    /// <summary>Plays in real time, so that it moves on while the game is paused.</summary>
     public bool unscaledTime;
 
     private readonly ClipPlayback playback = new();

@@ -159,7 +159,7 @@ public static class ComponentReference
             if (f.IsDefined(typeof(RequiredAttribute), false))
                 kind += ", *required*";
             var shown = defaults is null ? "" : Show(f.GetValue(defaults));
-            text.Append(CultureInfo.InvariantCulture, $"| `{f.Name}` | {Cell(kind)} | {Cell(shown)} | {Cell(descriptions.Of(f) ?? "*(no description yet)*")} |\n");
+            text.Append(CultureInfo.InvariantCulture, $"| `{f.Name}` | {Cell(kind)} | {Cell(shown)} | {Cell(descriptions.Of(f) ?? "")} |\n");
         }
     }
 

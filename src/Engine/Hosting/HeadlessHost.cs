@@ -105,6 +105,9 @@ public sealed class HeadlessHost
 
     public void Wheel(float amount) => scripted.Enqueue(f => f.Wheel = amount);
 
+    /// <summary>The window gains or loses the focus from the next frame on.</summary>
+    public void SetWindowActive(bool active) => scripted.Enqueue(f => f.WindowActive = active);
+
     public void KeyDown(Key key) => scripted.Enqueue(f => f.KeysHeld.Add(key));
     public void KeyUp(Key key) => scripted.Enqueue(f => f.KeysHeld.Remove(key));
 

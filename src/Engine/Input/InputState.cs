@@ -32,6 +32,9 @@ public sealed class InputFrame
     public List<Touch> Touches { get; } = [];
     public HashSet<Key> KeysHeld { get; } = [];
     public List<char> TextTyped { get; } = [];
+
+    /// <summary>Whether the window has the keyboard and mouse (always, without a window).</summary>
+    public bool WindowActive { get; set; } = true;
 }
 
 /// <summary>The input of the current frame as components read it: held, pressed and released this frame.</summary>
@@ -65,10 +68,14 @@ public sealed class InputState
     /// <summary>The device's back key (Escape on the desktop).</summary>
     public bool BackPressed => KeyPressed(Key.Escape);
 
+    /// <summary>Whether the window has the keyboard and mouse (always, without a window).</summary>
+    public bool WindowActive { get; private set; } = true;
+
     public void Apply(InputFrame frame)
     {
         pointerWasHeld = pointerHeld;
         pointerHeld = frame.PointerHeld;
+        WindowActive = frame.WindowActive;
         PointerDelta = frame.PointerPosition - PointerPosition;
         PointerPosition = frame.PointerPosition;
         Wheel = frame.Wheel;

@@ -53,6 +53,7 @@ public abstract class Collider : Component
 /// <summary>A circle of <see cref="radius"/>, scaled by the larger of the object's two world scales.</summary>
 public sealed class CircleCollider : Collider
 {
+    /// <summary>Radius in world units before scaling.</summary>
     public float radius = 0.5f;
 
     /// <summary>The radius in world units.</summary>
@@ -72,6 +73,7 @@ public sealed class CircleCollider : Collider
 /// <summary>A box of <see cref="size"/>, scaled per axis and turned with the object.</summary>
 public sealed class BoxCollider : Collider
 {
+    /// <summary>Width and height in world units before scaling.</summary>
     public Vector2 size = Vector2.One;
 
     internal override WorldShape ComputeShape()

@@ -15,7 +15,9 @@ public sealed class Camera : Component
 
     private const float MinSize = 1e-4f;
 
+    /// <summary>Half the visible height in world units.</summary>
     public float orthographicSize = 5f;
+    /// <summary>What the camera clears its part of the screen to.</summary>
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f);
 
     /// <summary>Cameras draw in order of depth, lowest first (later ones on top).</summary>

@@ -97,9 +97,13 @@ internal readonly record struct DrawKey(ulong Primary, long Sequence) : ICompara
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
+    /// <summary>The picture drawn.</summary>
     public Sprite? sprite;
+    /// <summary>Tint of the sprite; its alpha is the opacity.</summary>
     public Color color = Color.White;
+    /// <summary>Mirrors the sprite left to right.</summary>
     public bool flipX;
+    /// <summary>Mirrors the sprite top to bottom.</summary>
     public bool flipY;
 
     /// <summary>0 to 1: the picture's own light added over it twice, so its fill burns white and its outline stays dark.</summary>
@@ -167,9 +171,13 @@ public sealed class SpriteRenderer : Renderer
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
+    /// <summary>The points of the line, in order.</summary>
     public List<Vector3> points = [];
+    /// <summary>The points are world points (off: the object's local points).</summary>
     public bool useWorldSpace = true;
+    /// <summary>Width of the line in world units.</summary>
     public float width = 0.1f;
+    /// <summary>Colour of the line.</summary>
     public Color color = Color.White;
 
     private Vector2[] drawn = [];

@@ -15,13 +15,21 @@ public enum TextAlignment : byte { Left, Center, Right }
 /// </summary>
 public sealed class TextRenderer : Renderer
 {
+    /// <summary>The text drawn.</summary>
     public string text = "";
+    /// <summary>The font's name.</summary>
     public string font = "Alegreya";
+    /// <summary>Height of the text in world units.</summary>
     public float size = 0.5f;
+    /// <summary>Regular, bold or italic.</summary>
     public TextStyle style;
+    /// <summary>Colour of the text; its alpha is the opacity.</summary>
     public Color color = Color.White;
+    /// <summary>Where the text sits around the object.</summary>
     public TextAlignment alignment = TextAlignment.Center;
+    /// <summary>Colour of the outline.</summary>
     public Color outlineColor = Color.Clear;
+    /// <summary>Width of the outline in world units; 0 draws none.</summary>
     public float outlineWidth = 0.03f;
 
     /// <summary>Widths are measured at this size and scaled, so small world sizes keep the font's proportions.</summary>

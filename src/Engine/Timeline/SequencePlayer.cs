@@ -5,7 +5,9 @@ namespace Duskwall.Engine.Timeline;
 /// <summary>Ties a track's target name to a scene object chosen in the scene data.</summary>
 public sealed class SequenceBinding
 {
+    /// <summary>The track's target name in the timeline.</summary>
     public string track = "";
+    /// <summary>The scene object that stands for it.</summary>
     public SceneObject? target;
 }
 
@@ -22,9 +24,13 @@ public sealed class SequenceBinding
 /// </summary>
 public sealed class SequencePlayer : Component
 {
+    /// <summary>The timeline played.</summary>
     public TimelineAsset? timeline;
+    /// <summary>Plays once the object starts.</summary>
     public bool playOnStart;
+    /// <summary>Plays in real time, so that it moves on while the game is paused.</summary>
     public bool unscaledTime;
+    /// <summary>The scene objects the timeline's tracks act on, by track name.</summary>
     public List<SequenceBinding> bindings = [];
 
     private readonly ChannelTable channels = new();

@@ -8,6 +8,7 @@ namespace Duskwall.Engine.UI;
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
+    /// <summary>The operations called when the button is pressed, in order.</summary>
     public List<UiCall> onClick = [];
 
     public event Action<Button>? Clicked;

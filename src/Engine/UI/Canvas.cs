@@ -11,9 +11,13 @@ namespace Duskwall.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The screen size the layout is made for.</summary>
     public Vector2 referenceResolution = new(1920f, 1080f);
+    /// <summary>Scale by the width ratio (0), the height ratio (1) or a blend between them.</summary>
     public float matchWidthOrHeight = 0.5f;
+    /// <summary>Canvases draw in this order, lowest first.</summary>
     public int sortOrder;
+    /// <summary>A nested canvas takes its own place in the drawing order.</summary>
     public bool overrideSorting;
 
     /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
@@ -38,11 +42,14 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, float.Lerp(MathF.Log2(w), MathF.Log2(h), m));
     }
 
-    /// <summary>Fits the canvas to the window: world origin at the screen's bottom-left, scaled to pixels.</summary>
-    internal void FitToScreen(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Fits the canvas to the window: world origin at the screen's bottom-left, scaled to pixels and by the
+    /// player's interface scale (texts are drawn at their final pixel size, so they stay crisp).
+    /// </summary>
+    internal void FitToScreen(int screenWidth, int screenHeight, float interfaceScale = 1f)
     {
         var screen = new Vector2(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
-        ScaleFactor = ScaleFor(screen, referenceResolution, matchWidthOrHeight);
+        ScaleFactor = ScaleFor(screen, referenceResolution, matchWidthOrHeight) * interfaceScale;
         Size = screen / ScaleFactor;
         var obj = Owner;
         var parentScale = obj.Parent?.LossyScale ?? Vector3.One;

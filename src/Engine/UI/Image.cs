@@ -20,13 +20,17 @@ public enum FillMethod { Horizontal, Vertical }
 /// <summary>A picture or a plain rectangle of colour (no sprite).</summary>
 public sealed class Image : Graphic
 {
+    /// <summary>The picture drawn.</summary>
     public Sprite? sprite;
+    /// <summary>How the picture fills the rectangle: stretched, nine-sliced or filled.</summary>
     public ImageType type;
+    /// <summary>The direction a filled picture fills in.</summary>
     public FillMethod fillMethod;
 
     /// <summary>For a filled image: grow from the right (or top) edge instead of the left (or bottom).</summary>
     public bool fillFromEnd;
 
+    /// <summary>How much of a filled picture shows, from 0 to 1.</summary>
     public float fillAmount = 1f;
 
     /// <summary>Canvas units per sprite pixel of the nine-slice borders.</summary>

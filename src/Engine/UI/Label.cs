@@ -11,14 +11,23 @@ namespace Duskwall.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
+    /// <summary>The text shown (the translation key when the label is translated).</summary>
     public string text = "";
+    /// <summary>The font's name.</summary>
     public string font = DefaultFont;
+    /// <summary>Size of the text in canvas units.</summary>
     public float fontSize = 36f;
+    /// <summary>Regular, bold or italic.</summary>
     public TextStyle fontStyle;
+    /// <summary>Where the text sits in the rectangle.</summary>
     public TextAnchor alignment = TextAnchor.UpperLeft;
+    /// <summary>Breaks lines at the rectangle's width.</summary>
     public bool wrapping = true;
+    /// <summary>What happens to text taller than the rectangle.</summary>
     public TextOverflow overflow;
+    /// <summary>Reads colour, style and sprite tags in the text.</summary>
     public bool richText = true;
+    /// <summary>The pictures the text's sprite tags show, by number.</summary>
     public List<Sprite> sprites = [];
 
     public const string DefaultFont = "Default";

@@ -8,7 +8,9 @@ public sealed class LayoutElement : Component
 {
     /// <summary>Negative: not set (the element's own preferred size is used).</summary>
     public float preferredWidth = -1f;
+    /// <summary>Height the layout gives the element; less than 0 keeps its own.</summary>
     public float preferredHeight = -1f;
+    /// <summary>The layout leaves the element where it is.</summary>
     public bool ignoreLayout;
 }
 
@@ -165,9 +167,13 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// <summary>Children in equal cells, row by row from the top-left.</summary>
 public sealed class GridLayout : LayoutGroup
 {
+    /// <summary>Size of each cell.</summary>
     public Vector2 cellSize = new(100f, 100f);
+    /// <summary>Space between cells.</summary>
     public Vector2 spacing;
+    /// <summary>What fixes the grid's shape: nothing, a number of columns or a number of rows.</summary>
     public GridConstraint constraint;
+    /// <summary>The number of columns or rows the constraint fixes.</summary>
     public int constraintCount = 2;
 
     public override Vector2 PreferredSize(UiLayout layout)

@@ -14,10 +14,15 @@ namespace Duskwall.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>The lower left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMin = new(0.5f, 0.5f);
+    /// <summary>The upper right anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMax = new(0.5f, 0.5f);
+    /// <summary>The point of the rectangle that its position places, as a fraction of its size.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
+    /// <summary>Size beyond what the anchors span (the whole size when both anchors meet).</summary>
     public Vector2 sizeDelta = new(100f, 100f);
+    /// <summary>Position of the pivot from the anchors' reference point.</summary>
     public Vector2 anchoredPosition;
 
     private Vector2 writtenPosition;

@@ -11,15 +11,21 @@ namespace Duskwall.Engine.UI;
 /// </summary>
 public sealed class ScrollArea : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    /// <summary>The object that moves as the area scrolls.</summary>
     public SceneObject? content;
+    /// <summary>The rectangle the content shows through.</summary>
     public SceneObject? viewport;
+    /// <summary>Scrolls left and right.</summary>
     public bool horizontal;
+    /// <summary>Scrolls up and down.</summary>
     public bool vertical = true;
 
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float scrollSensitivity = 60f;
 
+    /// <summary>The scrollbar of the horizontal scroll.</summary>
     public Scrollbar? horizontalScrollbar;
+    /// <summary>The scrollbar of the vertical scroll.</summary>
     public Scrollbar? verticalScrollbar;
 
     /// <summary>Raised when the player moves the content (drag, wheel or bar), with the new normalised position.</summary>

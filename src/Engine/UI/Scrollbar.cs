@@ -10,9 +10,13 @@ namespace Duskwall.Engine.UI;
 /// </summary>
 public sealed class Scrollbar : Selectable, IDragHandler, IRectDriver
 {
+    /// <summary>The position, from 0 to 1.</summary>
     public float value;
+    /// <summary>The handle's share of the bar, from 0 to 1.</summary>
     public float size = 0.2f;
+    /// <summary>The direction in which the value grows.</summary>
     public SlideDirection direction = SlideDirection.BottomToTop;
+    /// <summary>The handle.</summary>
     public SceneObject? handleRect;
 
     public event Action<float>? ValueChanged;

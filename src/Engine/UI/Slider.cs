@@ -11,12 +11,19 @@ namespace Duskwall.Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IRectDriver
 {
+    /// <summary>The value, from minValue to maxValue.</summary>
     public float value;
+    /// <summary>The lowest value.</summary>
     public float minValue;
+    /// <summary>The highest value.</summary>
     public float maxValue = 1f;
+    /// <summary>Keeps the value to whole numbers.</summary>
     public bool wholeNumbers;
+    /// <summary>The direction in which the value grows.</summary>
     public SlideDirection direction;
+    /// <summary>The part filled up to the value.</summary>
     public SceneObject? fillRect;
+    /// <summary>The handle.</summary>
     public SceneObject? handleRect;
 
     /// <summary>Operations told the new value (as a number) when the player changes it.</summary>

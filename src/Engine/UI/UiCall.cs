@@ -13,8 +13,11 @@ public sealed class UiCall
     /// <summary>The object carrying the component; none means the control's own object.</summary>
     public SceneObject? target;
 
+    /// <summary>The component called, by class name, on the target object.</summary>
     public string component = "";
+    /// <summary>The operation called.</summary>
     public string method = "";
+    /// <summary>The fixed text passed to an operation that takes one.</summary>
     public string argument = "";
 
     private Component? resolved;

@@ -24,7 +24,7 @@ public sealed class UiLayout
 
     internal void LayoutCanvas(Canvas canvas, int screenWidth, int screenHeight)
     {
-        canvas.FitToScreen(screenWidth, screenHeight);
+        canvas.FitToScreen(screenWidth, screenHeight, system.InterfaceScale);
         var rt = canvas.RectTransform;
         VisitChildren(canvas.Owner, rt.Rect, Vector2.Zero);
     }

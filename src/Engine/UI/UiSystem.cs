@@ -50,6 +50,17 @@ public sealed class UiSystem : IWorldModule, IScreenPass
     /// <summary>The primary pointer as last routed.</summary>
     public PointerEventData Pointer => router.Data;
 
+    public const float MinInterfaceScale = 0.8f;
+    public const float MaxInterfaceScale = 1.5f;
+    private float interfaceScale = 1f;
+
+    /// <summary>The player's interface size over the window's fit, from 0.8 to 1.5 (values outside are clamped).</summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    }
+
     /// <summary>The canvases drawn, back to front, as of the last layout.</summary>
     public IReadOnlyList<Canvas> Layers => layers;
 

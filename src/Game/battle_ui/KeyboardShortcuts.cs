@@ -3,36 +3,42 @@ using Duskwall.Engine;
 using Duskwall.Engine.Input;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Core;
+using Duskwall.Game.Progress;
 using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.BattleUi;
 
 /// <summary>
-/// The desktop keys of the battle: Space pauses and resumes, N calls the next wave early while the early
-/// call is offered, F steps the battle's pace (x1, x2, x3), 1 to 4 pick the icons of the open action ring
-/// (clockwise from the top). The back key
-/// (Escape) opens the menu through <see cref="Cameras.Mobile"/>. The pause menu lists them ("shortcuts-battle").
+/// The desktop keys of the battle, as the player bound them (<see cref="KeyBindings"/>, by default: Space
+/// pauses and resumes, N calls the next wave early while the early call is offered, F steps the battle's
+/// pace through x1, x2, x3, 1 to 4 pick the icons of the open action ring clockwise from the top). The back
+/// key (Escape) opens the menu through <see cref="Cameras.Mobile"/>; the pause menu lists the keys.
 /// </summary>
 public static class KeyboardShortcuts
 {
-    public const Key PAUSE = Key.Space;
-    public const Key EARLY_CALL = Key.N;
-    public const Key PACE = Key.F;
-    public static readonly Key[] RingIcons = [Key.D1, Key.D2, Key.D3, Key.D4];
+    private static readonly string[] RingActions = [KeyBindings.RING_1, KeyBindings.RING_2, KeyBindings.RING_3, KeyBindings.RING_4];
+    private static readonly KeyBindings DefaultBindings = new();
+
+    /// <summary>The player's keys, or the defaults where no save manager runs.</summary>
+    public static KeyBindings Bindings => DataManager.instance?.keyBindings ?? DefaultBindings;
 
     public static void Handle(UiManager ui)
     {
         var input = ui.World.Input;
-        if (input.KeyPressed(PAUSE))
+        // While the pause menu waits for a new key, the key is the menu's.
+        if (ui.paused && ui.World.FindObjectOfType<KeyBindingsMenu>() is { Listening: true })
+            return;
+        var keys = Bindings;
+        if (input.KeyPressed(keys.KeyOf(KeyBindings.PAUSE)))
             TogglePause(ui);
         if (ui.paused)
             return;
-        if (input.KeyPressed(EARLY_CALL))
+        if (input.KeyPressed(keys.KeyOf(KeyBindings.CALL_WAVE)))
             CallWaveEarly(ui.World);
-        if (input.KeyPressed(PACE))
+        if (input.KeyPressed(keys.KeyOf(KeyBindings.PACE)))
             ui.World.FindObjectOfType<SpeedToggle>()?.Step();
-        for (var i = 0; i < RingIcons.Length; i++)
-            if (input.KeyPressed(RingIcons[i]))
+        for (var i = 0; i < RingActions.Length; i++)
+            if (input.KeyPressed(keys.KeyOf(RingActions[i])))
                 PickRingIcon(ui, i);
     }
 

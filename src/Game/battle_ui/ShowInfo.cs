@@ -2,6 +2,7 @@ using System.Globalization;
 using Duskwall.Engine;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Core;
+using Duskwall.Game.Meta;
 using Duskwall.Game.Story;
 
 namespace Duskwall.Game.BattleUi;
@@ -14,6 +15,7 @@ namespace Duskwall.Game.BattleUi;
 public sealed class ShowInfo : Component
 {
     public static readonly Color NegativeColor = new(1f, 0.2f, 0.2f);
+    private const string CLONE_SUFFIX = "(Clone)";
 
     /// <summary>Shows the unit's name.</summary>
     public Label? unitName;
@@ -80,6 +82,15 @@ public sealed class ShowInfo : Component
         if (!target.Exists() || target.GetComponentInChildren<InformationToShow>() is not { } info)
             return;
         Display(info);
+        if (codex?.GetComponent<CodexButton>() is { } page)
+            page.unitPrefab = TemplateOf(target);
+    }
+
+    /// <summary>The template a unit or tower was made from: towers, soldiers and spawned units bear its name, other copies add "(Clone)".</summary>
+    private ObjectTemplate? TemplateOf(SceneObject obj)
+    {
+        var name = obj.Name.EndsWith(CLONE_SUFFIX, StringComparison.Ordinal) ? obj.Name[..^CLONE_SUFFIX.Length] : obj.Name;
+        return World.Content.FindTemplate(name);
     }
 
     private void Display(InformationToShow info)

@@ -4,6 +4,7 @@ using Duskwall.Engine.Physics;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Cameras;
 using Duskwall.Game.Core;
+using Duskwall.Game.Progress;
 using Duskwall.Game.Towers;
 using EngineCamera = Duskwall.Engine.Rendering.Camera;
 
@@ -23,6 +24,7 @@ public partial class UiManager
 
     protected override void Update()
     {
+        PauseOnFocusLoss();
         Mobile.HandleBackButton(World, "Menu");
         KeyboardShortcuts.Handle(this);
         if (paused)
@@ -38,6 +40,19 @@ public partial class UiManager
             EventManager.TriggerEvent(EventNames.UserClick, WorldClickAt(World.Input.PointerPosition));
         else
             EventManager.TriggerEvent(EventNames.UserUiClick, FirstActionIcon(uiHits));
+    }
+
+    private bool hadFocus = true;
+
+    /// <summary>A battle left running in a window the player switched away from opens its pause menu (a preference, on by default).</summary>
+    private void PauseOnFocusLoss()
+    {
+        var focus = World.Input.WindowActive;
+        if (focus == hadFocus)
+            return;
+        hadFocus = focus;
+        if (!focus && !paused && (DataManager.instance?.preferences.pauseOnFocusLoss ?? true))
+            OpenMenu();
     }
 
     private Tower? hoveredTower;

@@ -5,7 +5,7 @@ using Duskwall.Game.Progress;
 namespace Duskwall.Game.BattleUi;
 
 /// <summary>
-/// The two closing sequences. Both wait a moment of game time so the last blow is seen, stop the game,
+/// The two closing sequences. Both wait a moment so the last blow is seen, stop the game,
 /// and show their panel; the victory first scores the level, pays what was not paid yet and saves.
 /// </summary>
 public partial class UiManager
@@ -16,7 +16,7 @@ public partial class UiManager
 
     private IEnumerable<Wait> DefeatSequence()
     {
-        yield return Wait.Seconds(menuDisplayDelay);
+        yield return MomentAfterTheLastBlow();
         StopForEndPanel();
         defeatMenu?.SetActive(true);
         isDefeatState = true;
@@ -24,7 +24,7 @@ public partial class UiManager
 
     private IEnumerable<Wait> VictorySequence()
     {
-        yield return Wait.Seconds(menuDisplayDelay);
+        yield return MomentAfterTheLastBlow();
         StopForEndPanel();
         levelName = activeSceneName();
         if (DataManager.instance.Exists())
@@ -44,6 +44,17 @@ public partial class UiManager
         ShowVictoryPanel();
         victoryMenu?.SetActive(true);
         isVictoryState = true;
+    }
+
+    /// <summary>
+    /// The pause before the end panel, in game time; while the game is held paused (the final boss's
+    /// closing cinematic) it runs in real time, so the end is still registered and saved behind it.
+    /// </summary>
+    private Wait MomentAfterTheLastBlow()
+    {
+        var gameEnd = World.Time.GameTime + menuDisplayDelay;
+        var realEnd = World.Time.RealTime + menuDisplayDelay;
+        return Wait.Until(() => World.Time.GameTime >= gameEnd || (paused && World.Time.RealTime >= realEnd));
     }
 
     private void StopForEndPanel()

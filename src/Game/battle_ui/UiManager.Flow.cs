@@ -3,6 +3,7 @@ using Duskwall.Engine.Audio;
 using Duskwall.Engine.Rendering;
 using Duskwall.Game.Cameras;
 using Duskwall.Game.Core;
+using Duskwall.Game.Meta;
 using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
 
@@ -166,7 +167,8 @@ public partial class UiManager
         codex?.SetActive(true);
         PauseGame(true, true);
         EnableCameraMovement(false);
-        World.Find("CodexButton")?.SendMessage("ButtonPressed", "");
+        // The page opens on the unit the information panel points the codex button at.
+        World.Find("CodexButton")?.GetComponent<CodexButton>()?.ButtonPressed("");
     }
 
     public void CloseCodex()

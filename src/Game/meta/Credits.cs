@@ -28,11 +28,12 @@ public sealed class Credits : Component
     /// <summary>A line to copy for each credit made from the list; inactive in the scene.</summary>
     public SceneObject? lineTemplate;
 
-    private SceneObject? autoScroll;
+    /// <summary>The object whose children scroll; the descendant named "AutoScroll" when not set.</summary>
+    public SceneObject? autoScroll;
 
     protected override void Start()
     {
-        autoScroll = Owner.FindChild("AutoScroll");
+        autoScroll ??= Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == "AutoScroll");
         if (autoScroll is null)
             return;
         AddListedCredits(autoScroll);
@@ -133,7 +134,7 @@ public static class CreditLines
         var root = document.RootElement;
         foreach (var group in root.GetProperty("art").EnumerateArray()
                      .GroupBy(e => (Author: e.GetProperty("author").GetString() ?? "", Licence: e.GetProperty("licence").GetString() ?? "")))
-            lines.Add($"{group.Key.Author}: {group.Count()} pictures, {group.Key.Licence}");
+            lines.Add($"{group.Key.Author}: {group.Count()} {(group.Count() == 1 ? "picture" : "pictures")}, {group.Key.Licence}");
         foreach (var family in root.GetProperty("fonts").EnumerateArray()
                      .GroupBy(e => e.GetProperty("author").GetString() ?? "")
                      .Select(g => (Title: g.First().GetProperty("title").GetString() ?? "", Licence: g.First().GetProperty("licence").GetString() ?? "", Author: g.Key)))

@@ -133,7 +133,7 @@ public sealed class Map : Component
     private void ShowMode(Slot slot)
     {
         var nightmare = slot.mode == "nightmare";
-        if (World.Find("nightmareLabel")?.GetComponent<Label>() is { } label)
+        if (Badge("nightmareLabel")?.GetComponent<Label>() is { } label)
             I18nManager.Fill(nightmare ? "GoToNormal" : "GoToNightmare", t => label.text = t);
         nightmareButton?.SetActive(nightmare || slot.completedLevels.ContainsKey(lastLevel));
     }

@@ -1,5 +1,6 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Platform;
+using Duskwall.Engine.UI;
 
 namespace Duskwall.Game.Progress;
 
@@ -33,6 +34,10 @@ public class DataManager : Component
     public Preferences preferences = new();
     /// <summary>The file of the player's preferences, in the data folder.</summary>
     public string preferencesFile = "/Preferences.json";
+    [State]
+    public KeyBindings keyBindings = new();
+    /// <summary>The file of the player's battle keys, in the data folder.</summary>
+    public string keyBindingsFile = "/Keys.json";
 
     /// <summary>
     /// While an upgrade runs: the version it starts from and the progress as it was before it. The version
@@ -65,9 +70,11 @@ public class DataManager : Component
         LoadGameProgress();
         LoadGameConfigs();
         LoadPreferences();
+        LoadKeyBindings();
         UpgradeSaveFileToLastVersion();
         if (World.Services.Get<PinnedPreferences>() is not { WindowMode: true } && World.Services.Get<IWindowMode>() is { } window)
             window.Fullscreen = preferences.fullscreen;
+        UiSystem.Of(World).InterfaceScale = preferences.interfaceScale;
     }
 
     protected override void OnDestroyed()
@@ -109,6 +116,13 @@ public class DataManager : Component
     }
 
     public void SavePreferences() => store.Save(preferencesFile, preferences.ToBytes());
+
+    public void LoadKeyBindings()
+    {
+        if (store.Load(keyBindingsFile, KeyBindings.Read) is { } loaded) keyBindings = loaded;
+    }
+
+    public void SaveKeyBindings() => store.Save(keyBindingsFile, keyBindings.ToBytes());
 
     /// <summary>
     /// The player's reset from the map: the progress file is kept aside ("GameProgress.dat.discarded-N",

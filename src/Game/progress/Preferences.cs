@@ -17,6 +17,12 @@ public sealed class Preferences
     /// <summary>Borderless fullscreen instead of a window.</summary>
     public bool fullscreen;
 
+    /// <summary>The battle opens its pause menu when the window loses the focus.</summary>
+    public bool pauseOnFocusLoss = true;
+
+    /// <summary>The interface's size over the window's fit, 0.8 to 1.5.</summary>
+    public float interfaceScale = 1f;
+
     /// <summary>The web form the map's "Feedback" button opens (only http and https addresses are opened).</summary>
     public string feedbackUrl = "https://duskwall.itch.io/duskwall/community";
 

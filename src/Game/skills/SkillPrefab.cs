@@ -36,7 +36,7 @@ public sealed class SkillPrefab : Component
     public List<SceneObject> requiredSkills = [];
     /// <summary>The line drawn to each prerequisite.</summary>
     public ObjectTemplate? linePrefab;
-    /// <summary>Played when the skill is bought.</summary>
+    /// <summary>Played when the node is tapped.</summary>
     public AudioClip? sfx;
     /// <summary>False: announced for later, never for sale.</summary>
     public bool isEnabled = true;

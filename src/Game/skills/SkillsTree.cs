@@ -20,6 +20,10 @@ public sealed class SkillsTree : Component
     /// <summary>The scene the back button returns to.</summary>
     [SceneName]
     public string backSceneName = "Map";
+    /// <summary>World units the view moves sideways per wheel notch.</summary>
+    public float wheelStep = 1.5f;
+    /// <summary>World units a second the view moves sideways while the left or right key is held.</summary>
+    public float keyScrollSpeed = 15f;
 
     private List<SkillPrefab> nodes = [];
     private Vector2? pressedAt;
@@ -68,10 +72,15 @@ public sealed class SkillsTree : Component
         var ui = World.FindObjectOfType<SkillsTreeUI>();
         if (World.Input.BackPressed)
         {
-            Transition.LoadScreen(World, backSceneName);
+            // The back key closes the details first, then leaves.
+            if (ui?.Owner.FindChild("Details") is { ActiveSelf: true })
+                ui.CloseDetails();
+            else
+                Transition.LoadScreen(World, backSceneName);
             return;
         }
         var input = World.Input;
+        Scroll(input);
         var overUi = Cameras.Mobile.IsPointerOverUIObject(World);
         if (input.PointerPressed)
         {
@@ -91,6 +100,17 @@ public sealed class SkillsTree : Component
         }
         if (NodeAt(input.PointerPosition) is { } node)
             Tap(node, ui);
+    }
+
+    /// <summary>The desktop's ways to scroll the tree sideways: the wheel and the left and right keys.</summary>
+    private void Scroll(Engine.Input.InputState input)
+    {
+        if (EngineCamera.Main(World)?.Owner is not { } camera || Popup.AllOf(World).Any(p => p.Owner.ActiveInHierarchy))
+            return;
+        var keys = (input.KeyHeld(Engine.Input.Key.Right) ? 1f : 0f) - (input.KeyHeld(Engine.Input.Key.Left) ? 1f : 0f);
+        var dx = -input.Wheel * wheelStep + keys * keyScrollSpeed * World.Time.UnscaledDeltaTime;
+        if (dx != 0f)
+            camera.Position += new Vector3(dx, 0f, 0f);
     }
 
     private SkillPrefab? NodeAt(Vector2 screen)

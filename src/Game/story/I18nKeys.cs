@@ -32,9 +32,18 @@ public static class I18nKeys
     /// <summary>A tower's one-line role in the build tooltip: its name key followed by this.</summary>
     public const string RoleSuffix = " Role";
 
+    /// <summary>What a codex page says of a unit's damage, its reach of flyers and an empty list of effects.</summary>
+    public const string MagicalDamage = "magicalDamage";
+    public const string PhysicalDamage = "physicalDamage";
+    public const string NoDamage = "noDamage";
+    public const string Yes = "yes";
+    public const string No = "no";
+    public const string None = "none";
+    public static readonly IReadOnlyList<string> Codex = [MagicalDamage, PhysicalDamage, NoDamage, Yes, No, None];
+
     /// <summary>The texts the title screen, the map and the shop fill from code.</summary>
     public static readonly IReadOnlyList<string> Screens = ["EmptySlot", "SlotTitle", "normal", "nightmare", "soon", "GoToNormal", "GoToNightmare", "getBook"];
 
     public static readonly IReadOnlyList<string> UsedByCode =
-        [NewsTitle, CodexCompleted, BarricadeTitle, BarricadeBroken, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel];
+        [NewsTitle, CodexCompleted, BarricadeTitle, BarricadeBroken, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel, .. Codex];
 }

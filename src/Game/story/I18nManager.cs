@@ -57,6 +57,10 @@ public sealed class I18nManager : Component
             instance = null;
     }
 
+    /// <summary>The text of a key for screens filled from code: the key itself while there is no text (no manager, tables not loaded, a failed lookup).</summary>
+    public static string TextOrKey(string key) =>
+        instance.Exists() && instance.GetTranslationFor(key) is { Length: > 0 } text ? text : key;
+
     public string GetTranslationFor(string key)
     {
         try

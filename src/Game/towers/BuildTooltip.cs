@@ -63,12 +63,12 @@ public sealed class BuildTooltip : Component
             return;
         }
         var key = NameKey(tower);
-        SetText(towerName, Translate(key));
+        SetText(towerName, I18nManager.TextOrKey(key));
         SetText(price, build.priceText?.text ?? "");
         var locked = build.disabledIcon is { ActiveSelf: true };
         SetText(role, locked
-            ? Translate(Skills.IsUnlockedBySkill(tower.Name) ? I18nKeys.TowerLockedBySkill : I18nKeys.TowerLockedByLevel)
-            : Translate(key + I18nKeys.RoleSuffix));
+            ? I18nManager.TextOrKey(Skills.IsUnlockedBySkill(tower.Name) ? I18nKeys.TowerLockedBySkill : I18nKeys.TowerLockedByLevel)
+            : I18nManager.TextOrKey(key + I18nKeys.RoleSuffix));
         Place();
         panel?.SetActive(true);
         if (rangePreview is not null && Range(tower) is { } radius)
@@ -99,9 +99,6 @@ public sealed class BuildTooltip : Component
     public static float? Range(ObjectTemplate tower) =>
         tower.Root.FindChild("RangedAttack")?.GetComponent<CircleCollider>()?.radius
         ?? tower.Root.GetComponent<Tower>()?.range?.LocalScale.X;
-
-    private static string Translate(string key) =>
-        I18nManager.instance.Exists() && I18nManager.instance.GetTranslationFor(key) is { Length: > 0 } text ? text : key;
 
     private static void SetText(Label? label, string text)
     {

@@ -45,6 +45,24 @@ public sealed class ValidationTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_animation_file_that_scenes_use_is_reported_once_at_its_line()
+    {
+        folder.Scene("Level1", "objects:\n  - name: Hero\n    components:\n      - Animator: { controller: hero }");
+        var anims = Path.Combine(folder.Root, "anims");
+        Directory.CreateDirectory(anims);
+        File.WriteAllText(Path.Combine(anims, "hero.controller.yaml"), "default: Idle\nstates:\n\t- name: Idle\n");
+        var assets = new AssetCatalog();
+        Duskwall.Engine.Animation.AnimationLibrary.Register(assets, anims);
+        var output = new StringWriter();
+
+        var code = ContentValidation.Run(folder.Root, ContentFolder.Assemblies, assets, new LayerTable(), output);
+
+        Assert.Equal(1, code);
+        Assert.Equal(["content/anims/hero.controller.yaml:3:1: error: a tab cannot indent YAML; use spaces", "content: 1 error(s)"],
+            output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void Every_mistake_of_every_file_is_printed_once_and_the_check_fails()
     {
         folder.Scene("Level1", "objects:\n  - extends: Tower\n  - name: Gate\n    components: [Gate]")

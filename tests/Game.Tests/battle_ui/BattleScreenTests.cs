@@ -136,6 +136,24 @@ public class BattleScreenTests
         Assert.False(banner.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Losing_the_window_focus_opens_the_pause_menu_when_the_preference_asks_for_it(bool preference, bool opens)
+    {
+        using var screen = new BattleScreen { withSaveManager = true }.Load();
+        Duskwall.Game.Progress.DataManager.instance!.preferences.pauseOnFocusLoss = preference;
+
+        screen.Game.Host.SetWindowActive(false);
+        screen.Game.Host.Step();
+        screen.Game.Host.Step();
+
+        Assert.Equal((opens, opens), (screen.Ui.pauseMenu!.ActiveSelf, screen.Ui.paused));
+        screen.Game.Host.SetWindowActive(true);
+        screen.Game.Host.Step();
+        Assert.Equal(opens, screen.Ui.pauseMenu.ActiveSelf);
+    }
+
     [Fact]
     public void The_back_key_opens_the_menu_and_pressed_again_opens_it_again()
     {

@@ -4,24 +4,16 @@ using Duskwall.Game.Core;
 
 namespace Duskwall.Game.Tests.Core;
 
-/// <summary>Every designer field of the subsystems listed says what it does in one line (its summary comment).</summary>
+/// <summary>Every designer field of the engine and the game says what it does in one line (its summary comment).</summary>
 public sealed class ComponentReferenceTests
 {
-    /// <summary>Namespaces (with those below them) whose fields are all sorted into designer values (described) and running state.</summary>
-    private static readonly string[] Described =
-    [
-        "Duskwall.Game",
-    ];
-
-    private static bool Sorted(Type t) => Described.Any(n => t.Namespace == n || t.Namespace?.StartsWith(n + ".", StringComparison.Ordinal) == true);
-
     [Fact]
     public void Every_designer_field_has_a_description()
     {
         var assemblies = new[] { typeof(World).Assembly, typeof(DamageTaker).Assembly };
         var descriptions = new FieldDescriptions(assemblies.Select(a => File.ReadAllText(Path.ChangeExtension(a.Location, ".xml"))));
-        var components = ComponentReference.Components(assemblies).Where(Sorted).ToList();
-        var undescribed = components.Concat(ComponentReference.DataTypes(components, assemblies).Where(Sorted))
+        var components = ComponentReference.Components(assemblies);
+        var undescribed = components.Concat(ComponentReference.DataTypes(components, assemblies))
             .SelectMany(t => ComponentReference.DesignerFields(t).Select(f => (t, f)))
             .Where(p => string.IsNullOrWhiteSpace(descriptions.Of(p.f)))
             .Select(p => $"{p.t.Name}.{p.f.Name}")

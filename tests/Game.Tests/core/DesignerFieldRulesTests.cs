@@ -20,7 +20,7 @@ public sealed class DesignerFieldRulesTests : IClassFixture<DesignerFieldRulesTe
     [InlineData("levelUiSceneName: LevelUIx", "unknown scene 'LevelUIx' (field 'levelUiSceneName' on LevelManager) (did you mean 'LevelUI'?)")]
     [InlineData("effectName: Sped", "unknown effect 'Sped' (field 'effectName' on AoeEffect) (did you mean 'Speed'?)")]
     [InlineData("- SpawnIcon # no spawner", "SpawnIcon on 'Beacon' needs 'spawnPoint' (a required link)")]
-    [InlineData("argument: Level9", "unknown scene 'Level9' (the argument of UiManager.LoadScene) (did you mean 'Level1'?)")]
+    [InlineData("argument: Lavel1", "unknown scene 'Lavel1' (the argument of UiManager.LoadScene) (did you mean 'Level1'?)")]
     public void Each_mistake_is_reported_at_its_line(string written, string message)
     {
         var line = Array.FindIndex(level.Text.Split('\n'), l => l.Contains(written, StringComparison.Ordinal)) + 1;
@@ -65,7 +65,7 @@ public sealed class DesignerFieldRulesTests : IClassFixture<DesignerFieldRulesTe
                           onClick:
                             - component: UiManager
                               method: LoadScene
-                              argument: Level9
+                              argument: Lavel1
 
                 """;
             File.WriteAllText(Path.Combine(root, "scenes", "Level1.yaml"), Text);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Animation;
 using Duskwall.Engine.Content;
 using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
@@ -24,12 +25,13 @@ namespace Duskwall.Game.Tests.Levels;
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
-    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null)
+    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null)
     {
         var root = ContentRoot.Locate();
         Services = Services.ForTests();
         BattleLayers.Apply(Services.Layers);
         ArtWithoutPixels.Register(Services.Assets, Path.Combine(root, "art"));
+        AnimationLibrary.Register(Services.Assets, Path.Combine(root, "anims"));
         var localization = new LocalizationService(Path.Combine(root, "i18n"), language, Services.Log);
         localization.StartLoading();
         localization.Initialization.Wait();
@@ -42,9 +44,21 @@ public sealed class ShippedLevel : IDisposable
         Assert.True(World.LoadSceneNow("Managers"));
         if (hero is not null)
             DataManager.instance!.GetCurrentSaveSlot().selectedHero = hero;
+        if (skills is not null)
+            DataManager.instance!.GetCurrentSaveSlot().skills.AddRange(skills);
         Assert.True(World.LoadSceneNow(scene), $"scene {scene} did not load");
         Host.UseMainCamera();
-        Host.RunFrames(2);
+        Host.RunFrames(3);
+        SkipIntro();
+    }
+
+    /// <summary>A level's intro, when it has one, skipped with its button as a player may.</summary>
+    private void SkipIntro()
+    {
+        if (World.FindObjectOfType<DialogManager>() is not { IsOpen: true })
+            return;
+        EventManager.TriggerEvent(EventNames.ButtonPressed, null, DialogManager.PASS_BUTTON);
+        Host.RunFrames(1);
     }
 
     public Services Services { get; }

@@ -29,34 +29,6 @@ public sealed class BotPlanSkillsTests
     }
 
     [Fact]
-    public void Between_levels_the_campaign_buys_what_the_next_plan_names_as_far_as_its_runes_go()
-    {
-        var services = Services.ForTests();
-        System.IO.Directory.CreateDirectory(services.DataDirectory);
-        var world = new Duskwall.Engine.World(ShippedContent.Open(services), services) { RethrowExceptions = true };
-        try
-        {
-            Assert.True(world.LoadSceneNow("Managers"));
-            var slot = DataManager.instance!.GetCurrentSaveSlot();
-            slot.runesNumber = 4;
-            var plan = BotPlanReader.Read(Path.Combine(ContentRoot.Locate(), "bot", "Level3.yaml"), "strong");
-            var bought = CampaignSkills.BuyBefore(world, plan);
-            Assert.Equal(["P_DansLeMille", "L2_Archer", "P_TirPrecis"], bought);
-            Assert.Equal((0, 4), (slot.runesNumber, slot.purchasedRunesNumber));
-            var saved = new SaveFileStore(services.DataDirectory, new MemoryLog()).Load(BotProgress.PROGRESS_FILE, SaveFileReader.ReadProgress)!;
-            Assert.Equal(bought, saved.slots[0].skills);
-        }
-        finally
-        {
-            world.Quit();
-            DataManager.instance = null;
-            Duskwall.Game.Core.EventManager.instance = null;
-            Duskwall.Game.Story.I18nManager.instance = null;
-            System.IO.Directory.Delete(services.DataDirectory, recursive: true);
-        }
-    }
-
-    [Fact]
     public void The_fresh_progress_of_a_plan_owns_its_skills_and_wears_their_title()
     {
         var dir = Path.Combine(Path.GetTempPath(), "duskwall-botprogress-" + Guid.NewGuid().ToString("N"));

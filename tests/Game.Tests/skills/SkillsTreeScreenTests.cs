@@ -136,6 +136,34 @@ public sealed class SkillsTreeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_wheel_and_the_arrow_keys_scroll_the_tree_and_escape_closes_the_details_before_leaving()
+    {
+        Start(runes: 3);
+        var camera = Camera.Main(world)!.Owner;
+        var x = camera.Position.X;
+        host.Wheel(-2);
+        host.RunFrames(2);
+        Assert.True(camera.Position.X > x);
+        x = camera.Position.X;
+        host.KeyDown(Engine.Input.Key.Left);
+        host.RunFrames(10);
+        host.KeyUp(Engine.Input.Key.Left);
+        host.RunFrames(1);
+        Assert.True(camera.Position.X < x);
+
+        LookAt(Node("P_DansLeMille"));
+        TapWorld(Node("P_DansLeMille").Owner.Position);
+        Assert.True(Ui("Details").ActiveSelf);
+        host.PressKey(Engine.Input.Key.Escape);
+        host.RunFrames(2);
+        Assert.False(Ui("Details").ActiveSelf);
+        Assert.Null(world.FindObjectOfType<Duskwall.Game.Meta.Transition>()!.LeavingFor);
+        host.PressKey(Engine.Input.Key.Escape);
+        host.RunFrames(2);
+        Assert.Equal("Map", world.FindObjectOfType<Duskwall.Game.Meta.Transition>()!.LeavingFor);
+    }
+
+    [Fact]
     public void The_reset_asks_first_and_gives_the_runes_back_for_a_book()
     {
         var slot = Start(runes: 3);

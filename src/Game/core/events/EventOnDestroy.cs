@@ -9,6 +9,7 @@ namespace Duskwall.Game.Core;
 public sealed class EventOnDestroy : Component
 {
     /// <summary>The bus event raised.</summary>
+    [EventName]
     public string eventName = EventNames.Victory;
     /// <summary>The text the event carries.</summary>
     public string? param;

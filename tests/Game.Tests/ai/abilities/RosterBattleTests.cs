@@ -122,6 +122,7 @@ public sealed class RosterBattleTests
         var seen = f.Game.Listen(EventNames.StartCinematic);
         f.Steps(2);
 
+        lucius.GetComponent<DamageTaker>()!.currentHitpoints = 0f; // brought down, not taken at the gate
         f.World.Destroy(lucius);
         f.Steps();
         Assert.True(demon.ActiveInHierarchy);
