@@ -46,6 +46,15 @@ public sealed class RuleTablesTests : IDisposable
         Assert.Equal(new Dictionary<string, float> { ["Faster"] = 1.5f }, RuleTables.Read<CursedCardValues>(ContentRoot.Locate()).enemySpeedFactor);
     }
 
+    [Fact]
+    public void The_status_effect_figures_are_the_rules()
+    {
+        var figures = RuleTables.Read<StatusEffectFigures>(ContentRoot.Locate());
+        Assert.Equal((1f, 6f), (figures.poisonDamagePerSecond, figures.poisonEggsDamagePerSecond));
+        Assert.Equal((15f, 1f, 0.5f), (figures.chargeBonus.hitpoints, figures.chargeBonus.resistances, figures.chargeBonus.cooldownFactor));
+        Assert.Equal((15f, 1f, 1f), (figures.banishBonus.hitpoints, figures.banishBonus.resistances, figures.banishBonus.cooldownFactor));
+    }
+
     [Theory]
     [InlineData("enemyResistanceDrop: { hero: lots }\npoisonExtraSeconds: {}\n",
         "content/rules/titles.yaml:1:30: error: 'hero' of field 'enemyResistanceDrop' on TitleBonuses expects a number, not 'lots'")]

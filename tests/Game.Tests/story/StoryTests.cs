@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Platform;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
@@ -313,5 +314,38 @@ public sealed class TutorialTests
         f.World.Destroy(f.World.Find(DialogManager.START_BUTTON)!);
         f.Game.Host.RunFrames(3);
         Assert.Equal(1, tutorial.cutScenesIndex);
+    }
+}
+
+public sealed class EndingTests
+{
+    [Fact]
+    public void The_final_boss_s_death_plays_the_ending_while_the_game_is_held_and_its_last_line_wins_once()
+    {
+        var content = ShippedContent.Open(Services.ForTests());
+        using var f = new StoryFixture("Level14", () =>
+        {
+            var phase = new SceneObject("LuciusPhase2");
+            phase.AddComponent<Duskwall.Game.AI.LuciusPhase2>();
+            return [phase];
+        });
+        var ending = f.World.Instantiate(content.FindTemplate("EndingCinematic")!);
+        var victories = f.Game.Listen(EventNames.Victory);
+        f.Game.Host.Step();
+
+        EventManager.TriggerEvent(EventNames.BossDeath);
+        f.World.Time.TimeScale = 0f;
+        f.Game.Host.RunFrames(3);
+        Assert.True(f.Manager.IsOpen);
+        Assert.Equal(CinematicState.Started, ending.GetComponent<Cinematic>()!.state);
+
+        for (var i = 0; i < 8 && victories.Count == 0; i++)
+        {
+            f.Tap();
+            f.Game.Host.RunFrames(20);
+        }
+        f.Game.Host.RunFrames(20);
+        Assert.Single(victories);
+        Assert.False(f.Manager.IsOpen);
     }
 }
