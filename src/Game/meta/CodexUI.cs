@@ -18,11 +18,17 @@ public sealed class CodexUI : Component
     private const string ENTRIES = "Scroll/Panel";
     private const string SELECTED = "BG-Selected";
 
+    /// <summary>The list of the enemies (only those met show).</summary>
     public SceneObject? bestiairePanel;
+    /// <summary>The list of the towers.</summary>
     public SceneObject? towerPanel;
+    /// <summary>The list of the heroes and soldiers.</summary>
     public SceneObject? defenderPanel;
+    /// <summary>The tab of the bestiary.</summary>
     public Image? bestiaireTab;
+    /// <summary>The tab of the towers.</summary>
     public Image? towerTab;
+    /// <summary>The tab of the defenders.</summary>
     public Image? defenderTab;
     /// <summary>The picture of the tab shown.</summary>
     public Sprite? redButton;
