@@ -1,3 +1,4 @@
+using Duskwall.Engine.Content;
 using Duskwall.Game.Core;
 
 namespace Duskwall.Game.SkillsTree;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Content;
 using Duskwall.Engine.Physics;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;

@@ -2,6 +2,7 @@ using Duskwall.Engine.Content;
 using Duskwall.Engine.Platform;
 using Duskwall.Game.Core;
 using Duskwall.Game.Nightmare;
+using Duskwall.Game.Progress;
 using Duskwall.Game.SkillsTree;
 
 namespace Duskwall.Game.Tests.Core;
@@ -53,6 +54,40 @@ public sealed class RuleTablesTests : IDisposable
         Assert.Equal((1f, 6f), (figures.poisonDamagePerSecond, figures.poisonEggsDamagePerSecond));
         Assert.Equal((15f, 1f, 0.5f), (figures.chargeBonus.hitpoints, figures.chargeBonus.resistances, figures.chargeBonus.cooldownFactor));
         Assert.Equal((15f, 1f, 1f), (figures.banishBonus.hitpoints, figures.banishBonus.resistances, figures.banishBonus.cooldownFactor));
+    }
+
+    [Fact]
+    public void The_hero_skill_figures_are_the_skill_trees()
+    {
+        var t = RuleTables.Read<SkillTables>(ContentRoot.Locate());
+        Assert.Equal(["P_PointVie1", "P_PointVie2", "P_PointVie3"], t.healthSkills);
+        Assert.Equal(["P_Dodge1", "P_Dodge2", "P_Dodge3"], t.dodgeSkills);
+        Assert.Equal(["P_Damage1", "P_Damage2", "P_Damage3"], t.damageSkills);
+        Assert.Equal(["P_Critical1", "P_Critical2", "P_Critical3"], t.criticalSkills);
+        Assert.Equal((10f, 0.1f, 1, 0.1f, 0.25f), (t.healthPerSkill, t.dodgePerSkill, t.damagePerSkill, t.criticalPerSkill, t.swordLeechRate));
+    }
+
+    [Fact]
+    public void The_reward_tables_are_the_campaigns()
+    {
+        var table = RuleTables.Read<LevelRewardTables>(ContentRoot.Locate());
+        static (int, int, int, int) R(int runes, int broken, int books, int keys) => (runes, broken, books, keys);
+        var normal = new Dictionary<string, (int, int, int, int)[]>
+        {
+            ["Tutorial"] = [R(3, 0, 0, 0), R(0, 0, 0, 0), R(0, 0, 0, 0)],
+            ["Level1"] = [R(1, 0, 0, 0), R(1, 0, 0, 0), R(1, 0, 0, 0)],
+            ["Level2"] = [R(1, 0, 0, 0), R(1, 0, 0, 0), R(1, 0, 0, 0)],
+            ["Level3"] = [R(1, 0, 1, 0), R(1, 0, 0, 0), R(1, 0, 0, 0)],
+        };
+        var nightmare = new Dictionary<string, (int, int, int, int)[]>();
+        for (var i = 4; i <= 14; i++)
+            normal[$"Level{i}"] = [R(1, 0, i == 7 ? 1 : 0, i == 9 ? 1 : 0), R(0, 1, 0, 0), R(0, 1, 0, 0)];
+        for (var i = 1; i <= 14; i++)
+            nightmare[$"Level{i}"] = [R(0, 1, i is 3 or 7 ? 1 : 0, i == 4 ? 1 : 0), R(0, 1, 0, 0), R(0, 1, 0, 0)];
+        static Dictionary<string, (int, int, int, int)[]> Rows(Dictionary<string, List<LevelRewards>> rows) =>
+            rows.ToDictionary(r => r.Key, r => r.Value.Select(v => (v.runesNumber, v.brokenRunesNumber, v.booksNumber, v.chestKeysNumber)).ToArray());
+        Assert.Equal(normal, Rows(table.normal));
+        Assert.Equal(nightmare, Rows(table.nightmare));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Duskwall.Engine;
+using Duskwall.Engine.Content;
 using Duskwall.Game.AI;
 using Duskwall.Game.SkillsTree;
 

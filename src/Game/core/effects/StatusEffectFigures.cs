@@ -1,3 +1,4 @@
+using Duskwall.Engine.Content;
 namespace Duskwall.Game.Core;
 
 /// <summary>The fixed figures of the status effects (the others come with each effect's modifier).</summary>

@@ -1,9 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Duskwall.Engine.Content;
 using Duskwall.Engine.Platform;
 
-namespace Duskwall.Game.Core;
+namespace Duskwall.Engine.Content;
 
 /// <summary>
 /// Marks a class of public fields as a rule table: the numbers designers tune for a rule the code keeps,
