@@ -57,6 +57,17 @@ public sealed class RuleTablesTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_skill_figures_are_the_skill_trees()
+    {
+        var t = RuleTables.Read<SkillTables>(ContentRoot.Locate());
+        Assert.Equal(["P_PointVie1", "P_PointVie2", "P_PointVie3"], t.healthSkills);
+        Assert.Equal(["P_Dodge1", "P_Dodge2", "P_Dodge3"], t.dodgeSkills);
+        Assert.Equal(["P_Damage1", "P_Damage2", "P_Damage3"], t.damageSkills);
+        Assert.Equal(["P_Critical1", "P_Critical2", "P_Critical3"], t.criticalSkills);
+        Assert.Equal((10f, 0.1f, 1, 0.1f, 0.25f), (t.healthPerSkill, t.dodgePerSkill, t.damagePerSkill, t.criticalPerSkill, t.swordLeechRate));
+    }
+
+    [Fact]
     public void The_reward_tables_are_the_campaigns()
     {
         var table = RuleTables.Read<LevelRewardTables>(ContentRoot.Locate());
