@@ -61,17 +61,8 @@ public static class ValueOptions
     /// <summary>What keeps a file from being written at a path (a folder there, a folder missing on the way), or null.</summary>
     public static string? FileProblem(string path)
     {
-        if (string.IsNullOrWhiteSpace(path))
-            return "is no file name";
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"is not a path ({e.Message})";
-        }
+        if (Engine.Platform.DataDirectory.FullPath(path, "file", out var full) is { } notAPath)
+            return notAPath;
         if (Directory.Exists(full))
             return "is a folder, not a file";
         return Path.GetDirectoryName(full) is { } folder && !Directory.Exists(folder) ? $"the folder {folder} does not exist" : null;

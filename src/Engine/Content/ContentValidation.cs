@@ -118,7 +118,7 @@ public static class ContentValidation
     /// <summary>The engine's rules first, then every rule class of the given assemblies, in name order.</summary>
     public static IReadOnlyList<IContentRule> Rules(IEnumerable<Assembly> assemblies)
     {
-        List<IContentRule> rules = [new ScenesLoadRule(), new TemplatesLoadRule(), new NamesResolveRule()];
+        List<IContentRule> rules = [new ScenesLoadRule(), new TemplatesLoadRule(), new NamesResolveRule(), new RuleTablesRule()];
         var found = assemblies
             .SelectMany(a => a.GetTypes())
             .Where(t => typeof(IContentRule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false }

@@ -94,7 +94,7 @@ public static class ContentYamlReader
     private static string? TagOf(YamlDotNet.Core.TagName tag) => tag.IsEmpty || tag.IsNonSpecific ? null : tag.Value;
 
     /// <summary>The parser's message without its own "(Line: .., Col: ..)" prefix: we print the place ourselves.</summary>
-    private static string Plain(string message)
+    public static string Plain(string message)
     {
         var close = message.IndexOf("): ", StringComparison.Ordinal);
         return message.StartsWith('(') && close > 0 ? message[(close + 3)..] : message;

@@ -29,17 +29,8 @@ public static class DataDirectory
     /// </summary>
     public static string? Problem(string path)
     {
-        if (string.IsNullOrWhiteSpace(path))
-            return "is no folder name";
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"is not a path ({e.Message})";
-        }
+        if (FullPath(path, "folder", out var full) is { } notAPath)
+            return notAPath;
         for (var at = full; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
         {
             if (Directory.Exists(at))
@@ -55,6 +46,26 @@ public static class DataDirectory
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"cannot be made ({e.Message})";
+        }
+    }
+
+    /// <summary>
+    /// The full path of a name given by a user, or what is wrong with it as one ("is no file name", "is not a
+    /// path (...)"); <paramref name="what"/> says what it should name (a file, a folder).
+    /// </summary>
+    public static string? FullPath(string path, string what, out string full)
+    {
+        full = "";
+        if (string.IsNullOrWhiteSpace(path))
+            return $"is no {what} name";
+        try
+        {
+            full = Path.GetFullPath(path);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"is not a path ({e.Message})";
         }
     }
 

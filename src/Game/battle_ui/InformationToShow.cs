@@ -68,8 +68,11 @@ public sealed class InformationToShow : Component
 
     protected override void Start() => Initialize();
 
-    /// <summary>The start step: the codex also runs it on a template that is not in play.</summary>
-    public void Initialize()
+    /// <summary>
+    /// The start step. The codex also runs it on a template that is not in play, whose current health is
+    /// still zero: <paramref name="atFullHealth"/> describes such a unit as it enters the battle.
+    /// </summary>
+    public void Initialize(bool atFullHealth = false)
     {
         var owner = UnitOwner;
         navAgent = owner.GetComponent<NavAgent>();
@@ -78,7 +81,7 @@ public sealed class InformationToShow : Component
         attackRanged = owner.FindChild("RangedAttack")?.GetComponent<AttackRanged>();
         attackMelee = owner.FindChild("MeleeAttack")?.GetComponent<AttackMelee>();
         ComputeStaticStats();
-        ComputeDynamicStats();
+        ComputeDynamicStats(atFullHealth);
     }
 
     protected override void Update()
@@ -106,7 +109,7 @@ public sealed class InformationToShow : Component
             gold = price.price.ToString(CultureInfo.CurrentCulture);
     }
 
-    public void ComputeDynamicStats()
+    public void ComputeDynamicStats(bool atFullHealth = false)
     {
         if (((Attack?)attackRanged ?? attackMelee) is { } attack)
         {
@@ -117,7 +120,8 @@ public sealed class InformationToShow : Component
         }
         if (damageTaker is not null)
         {
-            health = Whole(RoundEven(damageTaker.currentHitpoints)) + "/" + Text(damageTaker.hitpoints);
+            var current = atFullHealth ? damageTaker.hitpoints : damageTaker.currentHitpoints;
+            health = Whole(RoundEven(current)) + "/" + Text(damageTaker.hitpoints);
             physicalResistance = Percent(damageTaker.physicalResistance);
             magicalResistance = Percent(damageTaker.magicalResistance);
             dodgeRate = Percent(damageTaker.dodging);

@@ -104,7 +104,7 @@ public static class BotPlanReader
         }
         catch (YamlException e)
         {
-            throw new BotPlanException(new ContentLocation(file, (int)e.Start.Line, (int)e.Start.Column), $"malformed YAML: {Plain(e.Message)}");
+            throw new BotPlanException(new ContentLocation(file, (int)e.Start.Line, (int)e.Start.Column), $"malformed YAML: {ContentYamlReader.Plain(e.Message)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -113,13 +113,6 @@ public static class BotPlanReader
         if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode plans)
             throw new BotPlanException(new ContentLocation(file, 0, 0), "a plan file is a mapping from plan names to plans");
         return plans;
-    }
-
-    /// <summary>The parser's message without its own "(Line: .., Col: ..)" prefix: the place is printed already.</summary>
-    private static string Plain(string message)
-    {
-        var close = message.IndexOf("): ", StringComparison.Ordinal);
-        return message.StartsWith('(') && close > 0 ? message[(close + 3)..] : message;
     }
 
     private static BotPlan Plan(string file, string planName, YamlNode planNode)

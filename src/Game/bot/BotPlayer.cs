@@ -8,6 +8,7 @@ using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Levels;
 using Duskwall.Game.Progress;
+using Duskwall.Game.Story;
 
 namespace Duskwall.Game.Bot;
 
@@ -278,6 +279,8 @@ public sealed class BotPlayer
                 IdleToNextBeat(going);
                 continue;
             }
+            if (TapThroughDialog())
+                continue;
             if (condition())
                 return;
             if (plan.CallWavesEarly && EarlyButton() is { ActiveInHierarchy: true } early)
@@ -285,6 +288,24 @@ public sealed class BotPlayer
             else
                 IdleToNextBeat(going);
         }
+    }
+
+    /// <summary>
+    /// A line in the dialog box: skipped with its button where it has one (level intros), else a tap on the
+    /// box goes on with it (the tutorial), except while the tutorial waits for the action the plan's next
+    /// step makes. True when the bot tapped.
+    /// </summary>
+    private bool TapThroughDialog()
+    {
+        if (World.FindObjectOfType<DialogManager>() is not { IsOpen: true } dialog)
+            return false;
+        if (dialog.passButton is { ActiveInHierarchy: true } pass)
+            Tap(pass);
+        else if (World.FindObjectOfType<TutorialManager>() is { isSpecialCondition: true })
+            return false;
+        else if (dialog.dialogBox is { } box)
+            Tap(box);
+        return true;
     }
 
     private void IdleToNextBeat(Func<bool> going)

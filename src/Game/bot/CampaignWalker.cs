@@ -123,7 +123,10 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
     /// <param name="wallClock">real time spent so far, against <paramref name="maxWallTime"/> (the program's stopwatch)</param>
     public BotOutcome PlayAndReturn(string level, BotPlan plan, double maxGameSeconds, TimeSpan maxWallTime, Func<TimeSpan> wallClock, bool holdSpeed = false)
     {
-        var outcome = new BotPlayer(host, plan, log, holdSpeed).Play(level, maxGameSeconds, maxWallTime, wallClock);
+        // The game's clock runs on across the screens: the level's own seconds are counted from its start.
+        var started = World.Time.GameTime;
+        var outcome = new BotPlayer(host, plan, log, holdSpeed).Play(level, started + maxGameSeconds, maxWallTime, wallClock);
+        outcome = outcome with { GameSeconds = outcome.GameSeconds - started };
         if (outcome.EndPanelShown)
         {
             var panel = outcome.Result == "Victory" ? "BattleUI/VictoryMenu/Content/Bas/Choices/Back" : "BattleUI/DefeatMenu/Frame/Choices/Back";

@@ -28,11 +28,12 @@ public sealed class Credits : Component
     /// <summary>A line to copy for each credit made from the list; inactive in the scene.</summary>
     public SceneObject? lineTemplate;
 
-    private SceneObject? autoScroll;
+    /// <summary>The object whose children scroll; the descendant named "AutoScroll" when not set.</summary>
+    public SceneObject? autoScroll;
 
     protected override void Start()
     {
-        autoScroll = Owner.FindChild("AutoScroll");
+        autoScroll ??= Owner.SelfAndDescendants().FirstOrDefault(o => o.Name == "AutoScroll");
         if (autoScroll is null)
             return;
         AddListedCredits(autoScroll);

@@ -1,4 +1,5 @@
 using Duskwall.Engine;
+using Duskwall.Engine.Content;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 
@@ -22,12 +23,16 @@ public sealed class NightmareCursedCards : Component
     {
         if (!IsNightmareMode())
             return;
-        switch (cardSelected)
-        {
-            case "Faster":
-                if (enemy.GetComponent<NavAgent>() is { } agent)
-                    agent.speed *= 1.5f;
-                break;
-        }
+        if (RuleTables.Get<CursedCardValues>().enemySpeedFactor.TryGetValue(cardSelected, out var factor)
+            && enemy.GetComponent<NavAgent>() is { } agent)
+            agent.speed *= factor;
     }
+}
+
+/// <summary>What each cursed card does to every enemy, by card name.</summary>
+[RuleTable("rules/cursed-cards.yaml")]
+public sealed class CursedCardValues
+{
+    /// <summary>The card's factor on every enemy's speed.</summary>
+    public Dictionary<string, float> enemySpeedFactor = [];
 }

@@ -1,43 +1,35 @@
+using Duskwall.Engine.Content;
+
 namespace Duskwall.Game.Progress;
 
 /// <summary>
-/// What each level pays per macaron: entry k of a level's list is paid when its score first reaches k + 1.
-/// The rows are shared and never changed; payments copy their counts.
+/// What each level pays per macaron (content/rules/rewards.yaml): entry k of a level's list is paid when
+/// its score first reaches k + 1. The rows are shared and never changed; payments copy their counts.
 /// </summary>
 public static class LevelRewardsMaxByMacaron
 {
-    public static readonly IReadOnlyDictionary<string, IReadOnlyList<LevelRewards>> rewardsByMacaron = NormalTable();
+    private static readonly Lazy<(IReadOnlyDictionary<string, IReadOnlyList<LevelRewards>> Normal, IReadOnlyDictionary<string, IReadOnlyList<LevelRewards>> Nightmare)> Tables =
+        new(() =>
+        {
+            var table = RuleTables.Get<LevelRewardTables>();
+            return (View(table.normal), View(table.nightmare));
+        });
+
+    public static IReadOnlyDictionary<string, IReadOnlyList<LevelRewards>> rewardsByMacaron => Tables.Value.Normal;
 
     /// <summary>Nightmare mode has no "Tutorial".</summary>
-    public static readonly IReadOnlyDictionary<string, IReadOnlyList<LevelRewards>> nightmareRewardsByMacaron = NightmareTable();
+    public static IReadOnlyDictionary<string, IReadOnlyList<LevelRewards>> nightmareRewardsByMacaron => Tables.Value.Nightmare;
 
-    private static Dictionary<string, IReadOnlyList<LevelRewards>> NormalTable()
-    {
-        var table = new Dictionary<string, IReadOnlyList<LevelRewards>>
-        {
-            ["Tutorial"] = [new(3, 0, 0, 0), new(0, 0, 0, 0), new(0, 0, 0, 0)],
-            ["Level1"] = [new(1, 0, 0, 0), new(1, 0, 0, 0), new(1, 0, 0, 0)],
-            ["Level2"] = [new(1, 0, 0, 0), new(1, 0, 0, 0), new(1, 0, 0, 0)],
-            ["Level3"] = [new(1, 0, 1, 0), new(1, 0, 0, 0), new(1, 0, 0, 0)],
-        };
-        // From Level4 on, the first macaron pays a rune (and Level7 a book, Level9 a chest key), the next two a
-        // broken rune each.
-        for (var i = 4; i <= 14; i++)
-        {
-            var first = new LevelRewards(1, 0, i == 7 ? 1 : 0, i == 9 ? 1 : 0);
-            table[$"Level{i}"] = [first, new(0, 1, 0, 0), new(0, 1, 0, 0)];
-        }
-        return table;
-    }
+    private static IReadOnlyDictionary<string, IReadOnlyList<LevelRewards>> View(Dictionary<string, List<LevelRewards>> rows) =>
+        rows.ToDictionary(r => r.Key, r => (IReadOnlyList<LevelRewards>)r.Value.AsReadOnly(), StringComparer.Ordinal);
+}
 
-    private static Dictionary<string, IReadOnlyList<LevelRewards>> NightmareTable()
-    {
-        var table = new Dictionary<string, IReadOnlyList<LevelRewards>>();
-        for (var i = 1; i <= 14; i++)
-        {
-            var first = new LevelRewards(0, 1, i is 3 or 7 ? 1 : 0, i == 4 ? 1 : 0);
-            table[$"Level{i}"] = [first, new(0, 1, 0, 0), new(0, 1, 0, 0)];
-        }
-        return table;
-    }
+/// <summary>The reward tables of both modes, by level id.</summary>
+[RuleTable("rules/rewards.yaml")]
+public sealed class LevelRewardTables
+{
+    /// <summary>What each level pays per macaron in the normal campaign.</summary>
+    public Dictionary<string, List<LevelRewards>> normal = [];
+    /// <summary>What each level pays per macaron in nightmare mode.</summary>
+    public Dictionary<string, List<LevelRewards>> nightmare = [];
 }

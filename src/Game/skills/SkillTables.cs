@@ -1,19 +1,30 @@
+using Duskwall.Engine.Content;
+
 namespace Duskwall.Game.SkillsTree;
 
 /// <summary>What the hero's skills and artefacts are worth in battle.</summary>
-public static class SkillTables
+[RuleTable("rules/hero-skills.yaml")]
+public sealed class SkillTables
 {
-    public static readonly IReadOnlyList<string> HeroHealthSkills = ["P_PointVie1", "P_PointVie2", "P_PointVie3"];
-    public static readonly IReadOnlyList<string> HeroDodgeSkills = ["P_Dodge1", "P_Dodge2", "P_Dodge3"];
-    public static readonly IReadOnlyList<string> HeroDamageSkills = ["P_Damage1", "P_Damage2", "P_Damage3"];
-    public static readonly IReadOnlyList<string> HeroCriticalSkills = ["P_Critical1", "P_Critical2", "P_Critical3"];
-
-    public const float HERO_HEALTH_PER_SKILL = 10f;
-    public const float HERO_DODGE_PER_SKILL = 0.1f;
-    public const int HERO_DAMAGE_PER_SKILL = 1;
-    public const float HERO_CRITICAL_PER_SKILL = 0.1f;
-
     public const string HERO_SKILL = "P_HeroSkill";
     public const string POISON_ARROW_TEMPLATE = "HildaArrowPoison";
-    public const float SWORD_LEECH_RATE = 0.25f;
+
+    /// <summary>The skills that add hit points.</summary>
+    public List<string> healthSkills = [];
+    /// <summary>Hit points each owned health skill adds.</summary>
+    public float healthPerSkill;
+    /// <summary>The skills that add dodging.</summary>
+    public List<string> dodgeSkills = [];
+    /// <summary>Chance of dodging each owned dodge skill adds.</summary>
+    public float dodgePerSkill;
+    /// <summary>The skills that add damage.</summary>
+    public List<string> damageSkills = [];
+    /// <summary>Damage each owned damage skill adds.</summary>
+    public int damagePerSkill;
+    /// <summary>The skills that add critical chance.</summary>
+    public List<string> criticalSkills = [];
+    /// <summary>Critical chance each owned critical skill adds.</summary>
+    public float criticalPerSkill;
+    /// <summary>The sword artefact's life leech.</summary>
+    public float swordLeechRate;
 }

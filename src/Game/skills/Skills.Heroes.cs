@@ -1,4 +1,5 @@
 using Duskwall.Engine;
+using Duskwall.Engine.Content;
 using Duskwall.Game.AI;
 using Duskwall.Game.Core;
 using Duskwall.Game.Heroes;
@@ -16,18 +17,19 @@ public static partial class Skills
     /// <summary>After every creation of the hero: health, dodge, damage and critical skills, then the artefact.</summary>
     public static void ApplyHeroModifierPuchased(SceneObject hero)
     {
+        var table = RuleTables.Get<SkillTables>();
         if (hero.GetComponent<DamageTaker>() is { } health)
         {
-            health.hitpoints += OwnedCount(SkillTables.HeroHealthSkills) * SkillTables.HERO_HEALTH_PER_SKILL;
+            health.hitpoints += OwnedCount(table.healthSkills) * table.healthPerSkill;
             health.currentHitpoints = health.hitpoints;
-            health.dodging += OwnedCount(SkillTables.HeroDodgeSkills) * SkillTables.HERO_DODGE_PER_SKILL;
+            health.dodging += OwnedCount(table.dodgeSkills) * table.dodgePerSkill;
         }
         Attack? attack = hero.GetComponentInChildren<AttackMelee>(true);
         attack ??= hero.GetComponentInChildren<AttackRanged>(true);
         if (attack is not null)
         {
-            attack.damage += OwnedCount(SkillTables.HeroDamageSkills) * SkillTables.HERO_DAMAGE_PER_SKILL;
-            attack.criticalRate += OwnedCount(SkillTables.HeroCriticalSkills) * SkillTables.HERO_CRITICAL_PER_SKILL;
+            attack.damage += OwnedCount(table.damageSkills) * table.damagePerSkill;
+            attack.criticalRate += OwnedCount(table.criticalSkills) * table.criticalPerSkill;
         }
         ApplyHeroArtefactModifier(hero);
     }
@@ -38,7 +40,7 @@ public static partial class Skills
         {
             case "a_sword":
                 if (hero.GetComponentInChildren<AttackMelee>(true) is { } sword)
-                    sword.leechRate = SkillTables.SWORD_LEECH_RATE;
+                    sword.leechRate = RuleTables.Get<SkillTables>().swordLeechRate;
                 break;
             case "a_bow":
                 if (hero.GetComponentInChildren<AttackRanged>(true) is { } bow)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Content;
 using Duskwall.Engine.Physics;
 using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
@@ -21,41 +22,20 @@ public static partial class Skills
         "L3_Quinn", "L3_LameNoire",
     ];
 
-    // Tower bonuses by tower name, in the order they apply: which skill, what it changes, by how much.
-    private static readonly (string Tower, string Skill, TowerBonus Bonus, float Value)[] TowerBonuses =
-    [
-        ("L1_Archer", "P_DansLeMille", TowerBonus.Crit, 0.15f),
-        ("L1_Archer", "P_VisionAccrue", TowerBonus.Range, 0.25f),
-        ("L1_Priest", "P_Dorime", TowerBonus.Cooldown, -0.2f),
-        ("L1_Priest", "P_Ameno", TowerBonus.Damage, 1f),
-        ("L1_Rogue", "P_SensAffaire", TowerBonus.Cooldown, -0.6f),
-        ("L1_Rogue", "P_OeilLynx", TowerBonus.Range, 0.25f),
-        ("L2_Archer", "P_TirPrecis", TowerBonus.Crit, 0.15f),
-        ("L2_Archer", "P_ViseeAigle", TowerBonus.Range, 0.25f),
-        ("L2_Tromblon", "P_DoubleCanon", TowerBonus.Cooldown, -0.5f),
-        ("L2_Tromblon", "P_CanonLong", TowerBonus.Range, 0.25f),
-        ("L2_DarkPriest", "P_VisionDemon", TowerBonus.Range, 0.25f),
-        ("L2_DarkPriest", "P_AuBucher", TowerBonus.Cooldown, -0.5f),
-        ("L2_LightPriest", "P_VisionAnge", TowerBonus.Range, 0.25f),
-        ("L2_LightPriest", "P_ParLaFoi", TowerBonus.Cooldown, -0.5f),
-        ("L2_Assassin", "P_LameArgent", TowerBonus.Crit, 0.15f),
-        ("L2_Assassin", "P_Reperage", TowerBonus.Cooldown, -0.5f),
-        ("L2_Bard", "P_ChantTranscendant", TowerBonus.Range, 0.25f),
-    ];
 
     private static readonly string[] TierOneTowers = ["L1_Fort", "L1_Archer", "L1_Priest", "L1_Rogue"];
 
-    private enum TowerBonus { Crit, Range, Cooldown, Damage }
-
-    public const float DEMON_HUNTER_COOLDOWN_BONUS = -0.5f;
 
     /// <summary>
     /// Every skill that shortens a cooldown: the unit's template, the skill and the seconds it adds (all
     /// negative). A unit can own all of its rows at once, so their sum must leave its cooldown above zero.
     /// </summary>
-    public static IEnumerable<(string Unit, string Skill, float Seconds)> CooldownReductions() =>
-        TowerBonuses.Where(b => b.Bonus == TowerBonus.Cooldown).Select(b => (b.Tower, b.Skill, b.Value))
-            .Append(("DemonHunter", "P_CeleriteDemon", DEMON_HUNTER_COOLDOWN_BONUS));
+    public static IEnumerable<(string Unit, string Skill, float Seconds)> CooldownReductions()
+    {
+        var table = RuleTables.Get<TowerSkillBonuses>();
+        return table.bonuses.Where(b => b.bonus == TowerBonus.Cooldown).Select(b => (b.tower, b.skill, b.value))
+            .Append(("DemonHunter", "P_CeleriteDemon", table.demonHunterCooldown));
+    }
 
     private static Slot? CurrentSlot() => DataManager.instance.Exists() ? DataManager.instance.GetCurrentSaveSlot() : null;
 
@@ -84,14 +64,7 @@ public static partial class Skills
             damageTaker.hitpoints = GetValueIfPurchased(damageTaker.hitpoints, "C_Beholder", damageTaker.hitpoints + 5f);
         if (unit.Tag.Contains("Enemy", StringComparison.Ordinal))
         {
-            var lowered = ActiveTitle() switch
-            {
-                "juge_impartial" => 0.1f,
-                "justicier" => 0.2f,
-                "hero" => 0.25f,
-                "legend" => 0.35f,
-                _ => 0f,
-            };
+            var lowered = RuleTables.Get<TitleBonuses>().enemyResistanceDrop.GetValueOrDefault(ActiveTitle());
             damageTaker.physicalResistance -= lowered;
             damageTaker.magicalResistance -= lowered;
         }
@@ -102,12 +75,7 @@ public static partial class Skills
     {
         if (effect != "poison")
             return duration;
-        return ActiveTitle() switch
-        {
-            "homme_ombre" => duration + 1f,
-            "cavalier_noir" => duration + 2f,
-            _ => duration,
-        };
+        return duration + RuleTables.Get<TitleBonuses>().poisonExtraSeconds.GetValueOrDefault(ActiveTitle());
     }
 
     /// <summary>The quest "Alucard" grants one more life in every level.</summary>
@@ -148,16 +116,16 @@ public static partial class Skills
     /// <summary>The skill bonuses of a new tower, by its name, then the worn title's change to its ranged attack.</summary>
     public static void ApplyTowerModifierPurchased(SceneObject tower)
     {
-        foreach (var (name, skill, bonus, value) in TowerBonuses)
+        foreach (var b in RuleTables.Get<TowerSkillBonuses>().bonuses)
         {
-            if (name != tower.Name)
+            if (b.tower != tower.Name)
                 continue;
-            switch (bonus)
+            switch (b.bonus)
             {
-                case TowerBonus.Crit: AddCriticalRateIfSkillPurchased(tower, skill, value); break;
-                case TowerBonus.Range: AddRangeIfSkillPurchased(tower, skill, value); break;
-                case TowerBonus.Cooldown: AddCooldownIfSkillPurchased(tower, skill, value); break;
-                default: AddDamageIfSkillPurchased(tower, skill, (int)value); break;
+                case TowerBonus.Crit: AddCriticalRateIfSkillPurchased(tower, b.skill, b.value); break;
+                case TowerBonus.Range: AddRangeIfSkillPurchased(tower, b.skill, b.value); break;
+                case TowerBonus.Cooldown: AddCooldownIfSkillPurchased(tower, b.skill, b.value); break;
+                default: AddDamageIfSkillPurchased(tower, b.skill, (int)b.value); break;
             }
         }
         if (tower.GetComponentInChildren<AttackRanged>(includeInactive: true) is not { } attack)
@@ -213,7 +181,7 @@ public static partial class Skills
         if (defender.Name != "DemonHunter" || defender.GetComponentInChildren<AttackRanged>(includeInactive: true) is not { } ranged)
             return;
         ranged.criticalRate = GetValueIfPurchased(ranged.criticalRate, "P_FurieSanglante", ranged.criticalRate + 0.15f);
-        ranged.cooldown = GetValueIfPurchased(ranged.cooldown, "P_CeleriteDemon", ranged.cooldown + DEMON_HUNTER_COOLDOWN_BONUS);
+        ranged.cooldown = GetValueIfPurchased(ranged.cooldown, "P_CeleriteDemon", ranged.cooldown + RuleTables.Get<TowerSkillBonuses>().demonHunterCooldown);
     }
 
     private static AttackRanged? TowerAttack(SceneObject tower) => tower.FindChild("RangedAttack")?.GetComponent<AttackRanged>();

@@ -25,8 +25,10 @@ public static class I18nKeys
     public const string BanishmentSpell = "Bannissement";
     public static readonly IReadOnlyList<string> SpellNames = [ChargeSpell, IceArrowSpell, BanishmentSpell];
 
-    /// <summary>What the build tooltip says of a tower the player cannot build here.</summary>
+    /// <summary>What the build tooltip says of a tower the player cannot build here ("{0}" is the skill's title).</summary>
     public const string TowerLockedBySkill = "tower-locked-skill";
+    /// <summary>A skill's title: its name followed by this.</summary>
+    public const string SkillTitleSuffix = "_Title";
     public const string TowerLockedByLevel = "tower-locked-level";
 
     /// <summary>A tower's one-line role in the build tooltip: its name key followed by this.</summary>

@@ -66,9 +66,7 @@ public sealed class BuildTooltip : Component
         SetText(towerName, I18nManager.TextOrKey(key));
         SetText(price, build.priceText?.text ?? "");
         var locked = build.disabledIcon is { ActiveSelf: true };
-        SetText(role, locked
-            ? I18nManager.TextOrKey(Skills.IsUnlockedBySkill(tower.Name) ? I18nKeys.TowerLockedBySkill : I18nKeys.TowerLockedByLevel)
-            : I18nManager.TextOrKey(key + I18nKeys.RoleSuffix));
+        SetText(role, locked ? LockedText(tower) : I18nManager.TextOrKey(key + I18nKeys.RoleSuffix));
         Place();
         panel?.SetActive(true);
         if (rangePreview is not null && Range(tower) is { } radius)
@@ -81,6 +79,11 @@ public sealed class BuildTooltip : Component
             rangePreview?.SetActive(false);
         }
     }
+
+    /// <summary>An advanced tower is unlocked by the skill of its own name, which the text names; any other the battle leaves out.</summary>
+    private static string LockedText(ObjectTemplate tower) => Skills.IsUnlockedBySkill(tower.Name)
+        ? I18nManager.TextOrKey(I18nKeys.TowerLockedBySkill).Replace("{0}", I18nManager.TextOrKey(tower.Name + I18nKeys.SkillTitleSuffix), StringComparison.Ordinal)
+        : I18nManager.TextOrKey(I18nKeys.TowerLockedByLevel);
 
     /// <summary>Above the ring, unless that would leave the screen.</summary>
     private void Place()

@@ -3,8 +3,9 @@ using Duskwall.Engine;
 namespace Duskwall.Game.Towers;
 
 /// <summary>
-/// Marks a build place. It holds one tower object at a time (the empty place "L0" or a built tower) and,
-/// for a barracks place, the rally point; building, upgrading and selling replace only the tower under it.
+/// Marks a build place. It holds one tower object at a time (the empty place "L0" or a built tower) and the
+/// rally point a barracks built there sends its squad to; building, upgrading and selling replace only the
+/// tower under it.
 /// </summary>
 public sealed class BuildingPlace : Component
 {

@@ -11,8 +11,8 @@ namespace Duskwall.Game.Tests.BattleUi;
 public sealed class ShippedInfoPanelTests
 {
     [Theory]
-    [InlineData("en", "Keep", "Crusader", "Jeanne")]
-    [InlineData("fr", "Fortin", "Croisé", "Jeanne")]
+    [InlineData("en", "Barracks", "Crusader", "Jeanne")]
+    [InlineData("fr", "Caserne", "Croisé", "Jeanne")]
     public void Towers_soldiers_and_the_hero_open_the_panel(string language, string tower, string soldier, string hero)
     {
         using var level = new ShippedLevel("Level1", language);

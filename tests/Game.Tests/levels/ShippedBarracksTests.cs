@@ -7,13 +7,20 @@ using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.Tests.Levels;
 
-/// <summary>A barracks built through the ring on every place of the shipped levels puts its squad on the road, and the move icon moves it.</summary>
+/// <summary>A barracks built through the ring on every place of every shipped level puts its squad on the road, and the move icon moves it.</summary>
 public sealed class ShippedBarracksTests
 {
+    public static TheoryData<string> Levels()
+    {
+        var levels = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(Duskwall.Engine.Platform.ContentRoot.Locate(), "scenes"), "Level*.yaml").Order(StringComparer.Ordinal))
+            if (int.TryParse(Path.GetFileNameWithoutExtension(file)["Level".Length..], out _))
+                levels.Add(Path.GetFileNameWithoutExtension(file));
+        return levels;
+    }
+
     [Theory]
-    [InlineData("Level1")]
-    [InlineData("Level2")]
-    [InlineData("Level3")]
+    [MemberData(nameof(Levels))]
     public void Every_place_s_barracks_holds_the_road_and_follows_its_flag(string scene)
     {
         using var level = new ShippedLevel(scene);
@@ -46,6 +53,11 @@ public sealed class ShippedBarracksTests
             level.TapRingIcon(place, icon => icon.GetComponent<TowerActionMove>() is not null);
             Assert.Equal(StateMoveDefender.Active, rally.myState);
             level.TapWorld(targets[place]);
+            // A tap beyond the barracks' reach puts the flag on the edge of its range.
+            var reach = ShippedLevel.TowerOf(place)!.GetComponent<Tower>()!.range!.LocalScale.X;
+            var offset = targets[place] - place.Position2;
+            if (offset.Length() > reach)
+                targets[place] = place.Position2 + Vector2.Normalize(offset) * reach;
             Assert.Equal(StateMoveDefender.Inactive, rally.myState);
         }
         level.Host.RunGameSeconds(6);

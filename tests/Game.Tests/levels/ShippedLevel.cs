@@ -48,7 +48,17 @@ public sealed class ShippedLevel : IDisposable
             DataManager.instance!.GetCurrentSaveSlot().skills.AddRange(skills);
         Assert.True(World.LoadSceneNow(scene), $"scene {scene} did not load");
         Host.UseMainCamera();
-        Host.RunFrames(2);
+        Host.RunFrames(3);
+        SkipIntro();
+    }
+
+    /// <summary>A level's intro, when it has one, skipped with its button as a player may.</summary>
+    private void SkipIntro()
+    {
+        if (World.FindObjectOfType<DialogManager>() is not { IsOpen: true })
+            return;
+        EventManager.TriggerEvent(EventNames.ButtonPressed, null, DialogManager.PASS_BUTTON);
+        Host.RunFrames(1);
     }
 
     public Services Services { get; }

@@ -1,10 +1,13 @@
+using System.Globalization;
 using Duskwall.Engine;
 using Duskwall.Engine.Input;
 using Duskwall.Engine.Platform;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Bot;
+using Duskwall.Game.Core;
 using Duskwall.Game.Meta;
 using Duskwall.Game.Progress;
+using Duskwall.Game.Story;
 using Duskwall.Game.Tests.Levels;
 
 namespace Duskwall.Game.Tests.Meta;
@@ -92,6 +95,18 @@ public sealed class CampaignFlowTests : IDisposable
             Assert.Equal("000", Text("Map/Counters/Runes/Amount"));
             Assert.True(walker.Shown("Map/Screens/Store/ShopNotif"));
         });
+        Step("a new slot is offered the tutorial first, and Level1 waits for it", () =>
+        {
+            Assert.True(walker.Shown("Map/TutorialOffer"));
+            Assert.Equal(FlagState.Unlocked, Flag("Tutorial").state);
+            Assert.Equal(FlagState.Locked, Flag("Level1").state);
+        });
+        Step("skipping the tutorial opens Level1", () =>
+        {
+            walker.Tap("Map/TutorialOffer/Choices/SkipTutorial");
+            walker.WaitForScreen("Map");
+            Assert.False(walker.Shown("Map/TutorialOffer"));
+        });
         Step("Level1 is open, Level2 locked", () =>
         {
             Assert.Equal(FlagState.Unlocked, Flag("Level1").state);
@@ -136,14 +151,43 @@ public sealed class CampaignFlowTests : IDisposable
             walker.WaitForScreen("Map");
             Assert.False(walker.Shown("Map/Screens/Store/ShopNotif"));
         });
-        Step("Escape on the map leads to the title, where the card shows the level won", () =>
+        Step("the codex from the map shows the enemies met in Level1 at full health, and none unmet", () =>
+        {
+            walker.Tap("Map/Screens/Codex");
+            walker.WaitForScreen("Codex");
+            var met = Slot0.codex.First(n => n != "Skeleton" && n != "Jeanne");
+            Assert.True(walker.Shown("Codex/Lists/BestiaireList/Scroll/Panel/" + met));
+            Assert.False(walker.Shown("Codex/Lists/BestiaireList/Scroll/Panel/Lucius"));
+            walker.Tap("Codex/Lists/BestiaireList/Scroll/Panel/" + met);
+            var hitpoints = World.Content.FindTemplate(met)!.Root.GetComponent<DamageTaker>()!.hitpoints;
+            Assert.Equal($"{hitpoints}/{hitpoints}", Text("Codex/Page/CharacValues/Health"));
+            Assert.Equal(I18nManager.TextOrKey(met), Text("Codex/Page/UnitName"));
+            Assert.True(walker.Shown("Codex/Lists/BestiaireList/Scroll/Panel/" + met + "/BG-Selected"));
+            Assert.False(walker.Shown("Codex/Lists/BestiaireList/Scroll/Panel/Skeleton/BG-Selected"));
+        });
+        Step("the towers are all listed, each with its price", () =>
+        {
+            walker.Tap("Codex/Tabs/TowerPanel");
+            Assert.False(walker.Shown("Codex/Lists/BestiaireList"));
+            Assert.True(walker.Shown("Codex/Lists/TowerList/Scroll/Panel/L3_Quinn"));
+            Assert.Equal("Archer Tower", Text("Codex/Page/UnitName"));
+            Assert.True(walker.Shown("Codex/Page/Gold"));
+            Assert.Equal(World.Content.FindTemplate("L1_Archer")!.Root.GetComponent<Price>()!.price.ToString(CultureInfo.CurrentCulture), Text("Codex/Page/Gold"));
+        });
+        Step("Escape leaves the codex for the map", () =>
+        {
+            PressEscape();
+            walker.WaitForScreen("Map");
+        });
+        Step("Escape on the map leads to the title, where the card shows the levels won", () =>
         {
             PressEscape();
             walker.WaitForScreen("StartScreen");
             walker.Wait(0.6);
             walker.Tap("MainMenu/ClickableZone");
-            Assert.Equal("1", Text("MainMenu/SlotsPopup/Frame/Cards/SaveSlot0/Info/BannerText"));
-            Assert.Equal($"{Slot0.completedLevels["Level1"].successScore}/45", Text("MainMenu/SlotsPopup/Frame/Cards/SaveSlot0/Info/MacaronsText"));
+            // The skipped tutorial counts as won with its three macarons.
+            Assert.Equal("2", Text("MainMenu/SlotsPopup/Frame/Cards/SaveSlot0/Info/BannerText"));
+            Assert.Equal($"{3 + Slot0.completedLevels["Level1"].successScore}/45", Text("MainMenu/SlotsPopup/Frame/Cards/SaveSlot0/Info/MacaronsText"));
         });
     }
 

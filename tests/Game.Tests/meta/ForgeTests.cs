@@ -40,49 +40,25 @@ public sealed class RunesForgeTests
 /// <summary>The forge popup of the shipped map, pressed as a player would.</summary>
 public sealed class ForgePopupTests : IDisposable
 {
-    private readonly Services services = Services.ForTests();
-    private readonly World world;
-    private readonly HeadlessHost host;
+    private readonly ShippedScreen screen = new();
 
-    public ForgePopupTests()
-    {
-        Directory.CreateDirectory(services.DataDirectory);
-        ArtWithoutPixels.Register(services.Assets, Path.Combine(ContentRoot.Locate(), "art"));
-        var source = ShippedContent.Open(services);
-        Assert.Empty(source.SceneErrors("Map"));
-        world = new World(source, services) { RethrowExceptions = true };
-        host = new HeadlessHost(world);
-    }
-
-    public void Dispose()
-    {
-        world.Quit();
-        EventManager.instance = null;
-        DataManager.instance = null;
-        I18nManager.instance = null;
-        Directory.Delete(services.DataDirectory, true);
-    }
+    public void Dispose() => screen.Dispose();
 
     private Slot Open(int runes, int broken)
     {
-        host.SetScreenSize(1280, 720);
-        Assert.True(world.LoadSceneNow("Managers"));
-        var slot = DataManager.instance!.GetCurrentSaveSlot();
+        var slot = screen.Slot;
         (slot.runesNumber, slot.brokenRunesNumber) = (runes, broken);
-        slot.completedLevels["Tutorial"] = new Level();
-        slot.isTutorialSkillDone = true;
-        Assert.True(world.LoadSceneNow("Map"));
-        host.RunFrames(40);
+        screen.OpenMap();
         Press("OpenForge");
         return slot;
     }
 
-    private SceneObject Find(string path) => world.Find("Map")!.FindChild(path)!;
+    private SceneObject Find(string path) => screen.World.Find("Map")!.FindChild(path)!;
 
     private void Press(string name)
     {
         EventManager.TriggerEvent(EventNames.ButtonPressed, null, name);
-        host.RunFrames(5);
+        screen.Host.RunFrames(5);
     }
 
     private bool Usable(string control) => Find("Popups/ForgePopup/Frame/Cadre/" + control).GetComponent<Button>()!.interactable;
@@ -108,8 +84,8 @@ public sealed class ForgePopupTests : IDisposable
         Assert.Equal("000", Find("Counters/BrokenRunes/BrokenRunesAmount").GetComponent<Label>()!.text);
         Assert.True(Find("Popups/ForgePopup/Frame/Cadre/Tampon").ActiveSelf);
         Assert.False(Find("Popups/ForgePopup/Frame/Cadre/GetRunesButton").ActiveSelf);
-        Assert.True(world.Find("Map")!.SelfAndDescendants().Single(o => o.Name == "RunesNotif").ActiveSelf);
-        var saved = new SaveFileStore(services.DataDirectory, new MemoryLog()).Load("/GameProgress.dat", SaveFileReader.ReadProgress)!;
+        Assert.True(screen.World.Find("Map")!.SelfAndDescendants().Single(o => o.Name == "RunesNotif").ActiveSelf);
+        var saved = screen.Saved();
         Assert.Equal((7, 0), (saved.slots[0].runesNumber, saved.slots[0].brokenRunesNumber));
     }
 

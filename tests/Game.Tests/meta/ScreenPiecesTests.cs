@@ -192,6 +192,39 @@ public sealed class ScreenPiecesTests : IDisposable
     }
 
     [Fact]
+    public void The_warning_shows_until_accepted_and_being_scared_then_staying_brings_it_back()
+    {
+        game.AddSaveManager();
+        MainMenu menu = null!;
+        SceneObject warning = null!, exit = null!;
+        game.Load("StartScreen", () =>
+        {
+            var root = new SceneObject("MainMenu");
+            warning = root.AddChild(new SceneObject("WarningPopup"));
+            exit = root.AddChild(new SceneObject("ExitPopup")).Also(o => o.SetActive(false));
+            menu = root.Add(new MainMenu { warningPopup = warning, exitPopup = exit });
+            return [root];
+        });
+        game.Host.Step();
+        Assert.True(warning.ActiveSelf);
+
+        menu.ButtonPressed(null, "ImScared");
+        Assert.Equal((false, true), (warning.ActiveSelf, exit.ActiveSelf));
+        menu.ButtonPressed(null, "CancelExit");
+        Assert.Equal((true, false), (warning.ActiveSelf, exit.ActiveSelf));
+        Assert.True(DataManager.instance!.progress.shouldDisplayWarning);
+
+        menu.ButtonPressed(null, "IUnderstand");
+        Assert.False(DataManager.instance.progress.shouldDisplayWarning);
+        // The exit popup also answers Escape; staying then does not bring back a warning already accepted.
+        exit.SetActive(true);
+        menu.ButtonPressed(null, "CancelExit");
+        Assert.Equal((false, false), (warning.ActiveSelf, exit.ActiveSelf));
+        DataManager.instance.LoadGameProgress();
+        Assert.False(DataManager.instance.progress.shouldDisplayWarning);
+    }
+
+    [Fact]
     public void Resetting_the_progress_keeps_the_old_file_aside_and_saves_a_fresh_one()
     {
         var data = game.AddSaveManager();

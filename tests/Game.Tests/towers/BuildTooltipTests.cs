@@ -29,7 +29,7 @@ public sealed class BuildTooltipTests
         var fort = Icon(place, "L1_Fort");
         PointAt(level, fort);
         Assert.True(tooltip.panel!.ActiveSelf);
-        Assert.Equal("Keep", tooltip.towerName!.text);
+        Assert.Equal("Barracks", tooltip.towerName!.text);
         Assert.Equal(fort.GetComponent<TowerActionBuild>()!.priceText!.text, tooltip.price!.text);
         Assert.Equal("Three crusaders bar the road.", tooltip.role!.text);
         Assert.True(tooltip.rangePreview!.ActiveSelf);
@@ -61,7 +61,7 @@ public sealed class BuildTooltipTests
         PointAt(level, upgrade);
 
         var tooltip = archer.GetComponentInChildren<BuildTooltip>()!;
-        Assert.Equal("Shadow Archers", tooltip.towerName!.text);
-        Assert.Equal("Locked: learn it in the skill tree", tooltip.role!.text);
+        Assert.Equal("Crossbowmen", tooltip.towerName!.text);
+        Assert.Equal("Locked: learn “Crossbowmen” in the skill tree", tooltip.role!.text);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
@@ -46,28 +47,43 @@ public sealed class LuciusPhase2 : Component
     }
 
     /// <summary>
-    /// The second phase's units rise where the first form fell and walk its road on, counted by the
-    /// spawner that counted it: the level is not won while they stand.
+    /// The second phase's units rise where the first form fell and walk on along the nearest road whose
+    /// spawner is still running, counted by it: the level is not won while they stand. (The fallen form's
+    /// own components are gone by now, so its road is found again from where it fell.)
     /// </summary>
     private void TakeOverFrom(SceneObject fallen)
     {
-        var road = fallen.GetComponentInChildren<AiStatePatrol>(includeInactive: true)?.path;
-        var spawner = SpawnPoint.Counting(World, fallen) ?? road?.Owner.GetComponentInChildren<SpawnPoint>(includeInactive: true);
+        var at = fallen.Position;
+        var spawner = World.FindObjectsOfType<SpawnPoint>()
+            .Where(s => s.path.Exists() && s.path.GetNearestWaypoint(at) is not null)
+            .MinBy(s => Vector3.Distance(s.path!.GetNearestWaypoint(at)!.Owner.Position, at));
         foreach (var patrol in luciusPhase2!.GetComponentsInChildren<AiStatePatrol>())
         {
             var unit = patrol.Owner;
-            unit.Position = fallen.Position;
-            if (road is not null)
-                patrol.path = road;
-            if (spawner.Exists() && !spawner.activeEnemies.Contains(unit))
+            unit.Position = at;
+            if (spawner is null)
+                continue;
+            patrol.path = spawner.path;
+            if (!spawner.activeEnemies.Contains(unit))
                 spawner.activeEnemies.Add(unit);
         }
     }
 
     private void OnBossDeath(SceneObject? obj, string? param)
     {
+        // A final boss that reached the gate has lost the level: that is no ending.
+        var level = World.FindObjectOfType<LevelManager>();
+        if (level is { triggered: true })
+            return;
         EventManager.TriggerEvent(EventNames.StartCinematic, null, END_CINEMATIC);
         isEndGame = true;
+        // The war is won with the final boss, whatever its summons still stand: the spawners cannot report
+        // behind the held pause, so the victory is raised here, once, and registered in real time.
+        if (level is not null)
+        {
+            level.triggered = true;
+            EventManager.TriggerEvent(EventNames.Victory);
+        }
     }
 
     protected override void Update()

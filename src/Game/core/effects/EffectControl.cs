@@ -1,4 +1,5 @@
 using Duskwall.Engine;
+using Duskwall.Engine.Content;
 using Duskwall.Game.AI;
 using Duskwall.Game.SkillsTree;
 
@@ -292,17 +293,19 @@ public sealed class EffectControl : Component
             AddHitpoints(-m, current: false);
     }
 
-    /// <summary>Every application starts another poison of 1 damage a second; shadow titles make it last longer.</summary>
+    private static StatusEffectFigures Figures => RuleTables.Get<StatusEffectFigures>();
+
+    /// <summary>Every application starts another poison for the modifier's seconds; shadow titles make it last longer.</summary>
     private void Poison(EffectTrigger trigger, float m)
     {
         if (trigger is EffectTrigger.Added or EffectTrigger.NewModifier)
-            StartPoison(Skills.ApplyEffectControl("poison", m), 1f);
+            StartPoison(Skills.ApplyEffectControl("poison", m), Figures.poisonDamagePerSecond);
     }
 
     private void PoisonEggs(EffectTrigger trigger, float m)
     {
         if (trigger is EffectTrigger.Added or EffectTrigger.NewModifier)
-            StartPoison(m, 6f);
+            StartPoison(m, Figures.poisonEggsDamagePerSecond);
     }
 
     private void AirDamageBonus(EffectTrigger trigger, float m)
@@ -322,34 +325,26 @@ public sealed class EffectControl : Component
             World.Destroy(GetComponent<FreeSpiritSeal>());
     }
 
-    /// <summary>The hero's charge: +15 hit points, +1 to both resistances and twice the attack speed; the modifier is ignored.</summary>
-    private void ChargeBonus(EffectTrigger trigger, float m)
-    {
-        if (Applies(trigger))
-        {
-            AddHitpoints(15f, current: true);
-            AddResistances(1f);
-            ScaleCooldown(0.5f);
-        }
-        else if (trigger == EffectTrigger.ModifierExpired)
-        {
-            AddHitpoints(-15f, current: false);
-            AddResistances(-1f);
-            ScaleCooldown(2f);
-        }
-    }
+    /// <summary>The hero's charge: hit points, resistances and attack speed from its figures; the modifier is ignored.</summary>
+    private void ChargeBonus(EffectTrigger trigger, float m) => HeroBoost(trigger, Figures.chargeBonus);
 
-    private void BanishBonus(EffectTrigger trigger, float m)
+    private void BanishBonus(EffectTrigger trigger, float m) => HeroBoost(trigger, Figures.banishBonus);
+
+    private void HeroBoost(EffectTrigger trigger, HeroBoostFigures boost)
     {
         if (Applies(trigger))
         {
-            AddHitpoints(15f, current: true);
-            AddResistances(1f);
+            AddHitpoints(boost.hitpoints, current: true);
+            AddResistances(boost.resistances);
+            if (boost.cooldownFactor != 1f)
+                ScaleCooldown(boost.cooldownFactor);
         }
         else if (trigger == EffectTrigger.ModifierExpired)
         {
-            AddHitpoints(-15f, current: false);
-            AddResistances(-1f);
+            AddHitpoints(-boost.hitpoints, current: false);
+            AddResistances(-boost.resistances);
+            if (boost.cooldownFactor != 1f)
+                ScaleCooldown(1f / boost.cooldownFactor);
         }
     }
 

@@ -99,6 +99,25 @@ public sealed class BossAndLevelEventTests
         Assert.False(secondPhase.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, 1, 1)]
+    [InlineData(true, 0, 0)]
+    public void TheFinalBossDeathWinsTheLevelOnceUnlessItWasAlreadyLost(bool lost, int victories, int cinematics)
+    {
+        var (f, _, _, _) = FinalLevel();
+        using var _f = f;
+        var level = f.Add(new SceneObject("LevelManager")).AddComponent<LevelManager>();
+        f.Load();
+        level.triggered = lost;
+        var won = f.Game.Listen(EventNames.Victory);
+        var ending = f.Game.Listen(EventNames.StartCinematic);
+
+        EventManager.TriggerEvent(EventNames.BossDeath);
+        EventManager.TriggerEvent(EventNames.AllEnemiesAreDead);
+        Assert.Equal(victories, won.Count);
+        Assert.Equal(cinematics, ending.Count);
+    }
+
     [Fact]
     public void AfterTheBossDeathTheCinematicStartsAndTheGameStaysPaused()
     {
