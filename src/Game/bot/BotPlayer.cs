@@ -274,6 +274,9 @@ public sealed class BotPlayer
     {
         while (going())
         {
+            // A game held paused (the ending) has no beats: its lines are tapped through at once.
+            if (World.Time.TimeScale <= 0f && TapThroughDialog())
+                continue;
             if (Steps % Beat != 0)
             {
                 IdleToNextBeat(going);
@@ -308,10 +311,16 @@ public sealed class BotPlayer
         return true;
     }
 
+    /// <summary>Frames until the next beat; a game held paused gets one frame, since its beat never comes.</summary>
     private void IdleToNextBeat(Func<bool> going)
     {
+        if (World.Time.TimeScale <= 0f)
+        {
+            Idle();
+            return;
+        }
         var next = NextBeat();
-        while (going() && Steps < next)
+        while (going() && Steps < next && World.Time.TimeScale > 0f)
             Idle();
     }
 

@@ -78,11 +78,13 @@ public sealed class LuciusPhase2 : Component
         EventManager.TriggerEvent(EventNames.StartCinematic, null, END_CINEMATIC);
         isEndGame = true;
         // The war is won with the final boss, whatever its summons still stand: the spawners cannot report
-        // behind the held pause, so the victory is raised here, once, and registered in real time.
+        // behind the held pause. The ending's last line raises the victory; a scene without an ending
+        // raises it here, once. Either way it is registered in real time.
         if (level is not null)
         {
             level.triggered = true;
-            EventManager.TriggerEvent(EventNames.Victory);
+            if (!World.FindObjectsOfType<Story.Cinematic>().Exists(c => c.id == END_CINEMATIC))
+                EventManager.TriggerEvent(EventNames.Victory);
         }
     }
 
