@@ -76,3 +76,44 @@ public sealed class ShippedLootsTests
         Assert.Equal("p_Wolf", pet.Name.Replace("(Clone)", ""));
     }
 }
+
+/// <summary>The equipment popup of the shipped map, pressed as a player would.</summary>
+public sealed class InventoryPopupTests : IDisposable
+{
+    private readonly ShippedScreen screen = new();
+
+    public void Dispose() => screen.Dispose();
+
+    private SceneObject Popup => screen.World.Find("Map")!.FindChild("Popups/InventoryPopup")!;
+
+    private SceneObject Cell(int i) => Popup.FindChild($"Frame/Inventory/Cell{i}/Item")!;
+
+    private string Shown(string path) => Popup.FindChild(path)!.GetComponent<Duskwall.Engine.UI.Label>()!.text;
+
+    [Fact]
+    public void Wearing_from_the_grid_swaps_in_place_taking_off_refills_it_and_a_mismatch_is_struck_through()
+    {
+        var slot = screen.Slot;
+        (slot.selectedHero, slot.petEquipped, slot.artefactEquipped) = ("Hilda", "p_Wolf", "a_bow");
+        slot.itemsInInventory.AddRange(["p_Owl", "a_sword"]);
+        var map = screen.OpenMap();
+        screen.Tap(map.SelfAndDescendants().First(o => o.Name == "Inventory"));
+        Assert.True(Popup.ActiveSelf);
+        Assert.Equal((true, false), (Popup.FindChild("Frame/Hero/Hilda")!.ActiveSelf, Popup.FindChild("Frame/Hero/Jeanne")!.ActiveSelf));
+        Assert.Equal((true, true, false), (Cell(0).ActiveSelf, Cell(1).ActiveSelf, Cell(2).ActiveSelf));
+        Assert.False(Popup.FindChild("Frame/Artefact/Warning")!.ActiveSelf);
+        Assert.Equal("The hero's arrows poison their target.", Shown("Frame/Artefact/Text"));
+
+        screen.Tap(Cell(1));
+        Assert.Equal(("a_sword", "p_Owl,a_bow"), (slot.artefactEquipped, string.Join(",", slot.itemsInInventory)));
+        Assert.True(Popup.FindChild("Frame/Artefact/Warning")!.ActiveSelf);
+        Assert.Equal("<alpha=#AA><s>The hero's blows heal the hero. </s> (melee)<alpha=#AA>", Shown("Frame/Artefact/Text"));
+
+        screen.Tap(Popup.FindChild("Frame/Pet/Place")!);
+        Assert.Equal(("", "p_Owl,a_bow,p_Wolf"), (slot.petEquipped, string.Join(",", slot.itemsInInventory)));
+        Assert.True(Cell(2).ActiveSelf);
+        Assert.False(Popup.FindChild("Frame/Pet/Place/Image")!.ActiveSelf);
+        var saved = screen.Saved().slots[0];
+        Assert.Equal(("", "a_sword", 3), (saved.petEquipped, saved.artefactEquipped, saved.itemsInInventory.Count));
+    }
+}
