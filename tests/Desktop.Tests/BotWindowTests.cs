@@ -15,10 +15,12 @@ public sealed class BotWindowTests
     {
         var folder = Path.Combine(Path.GetTempPath(), $"duskwall-botwindow-{Guid.NewGuid():N}");
         var perfLog = Path.Combine(folder, "perf.csv");
+        Directory.CreateDirectory(folder);
         try
         {
             var run = ProgramRunner.Run(
-                ["--scene", "Level1", "--bot", "--hold-speed", "--size", "960x540", "--perf-log", perfLog, "--data-dir", Path.Combine(folder, "data")],
+                // No data folder: the bot then plays from a fresh progress of its own that owns the plan's skills.
+                ["--scene", "Level1", "--bot", "--hold-speed", "--size", "960x540", "--perf-log", perfLog],
                 timeoutSeconds: 150);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 

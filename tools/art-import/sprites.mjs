@@ -62,9 +62,9 @@ export const sprites = [
   defender('Paladin', 'black-knight-helm', { size: 84, broad: true, ink: palette.gold }),
 
   // Heroes and their pets.
-  { name: 'heroes/Jeanne', icon: 'knight-banner', style: 'figure', side: 'hero', size: 96 },
+  { name: 'heroes/Jeanne', icon: 'swordwoman', style: 'figure', side: 'hero', size: 96 },
   { name: 'heroes/Hilda', icon: 'archer', style: 'figure', side: 'hero', size: 96 },
-  { name: 'heroes/Galaad', icon: 'holy-grail', style: 'figure', side: 'hero', size: 96 },
+  { name: 'heroes/Galaad', icon: 'prayer', style: 'figure', side: 'hero', size: 96 },
   { name: 'pets/p_Raven', icon: 'raven', style: 'figure', side: 'pet', size: 56, flying: true },
   { name: 'pets/p_Wolf', icon: 'wolf-head', style: 'figure', side: 'pet', size: 56 },
   { name: 'pets/p_Owl', icon: 'owl', style: 'figure', side: 'pet', size: 56, flying: true },

@@ -22,8 +22,20 @@ public sealed class ActionRing : Component
     {
         if (content is null || Owner.Parent is not { } tower || Camera.Main(World) is not { } camera)
             return;
-        var scale = GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+        var scale = Scale();
         content.anchorMin = content.anchorMax = System.Numerics.Vector2.Zero;
         content.anchoredPosition = camera.WorldToScreen(tower.Position) / (scale <= 0f ? 1f : scale);
+    }
+
+    /// <summary>
+    /// The ring canvas's scale for the window now: a ring just opened has not been laid out yet, and its
+    /// last scale may be from another window size.
+    /// </summary>
+    private float Scale()
+    {
+        if (GetComponent<Canvas>() is not { } canvas)
+            return 1f;
+        var screen = new System.Numerics.Vector2(World.Input.ScreenWidth, World.Input.ScreenHeight);
+        return Canvas.ScaleFor(screen, canvas.referenceResolution, canvas.matchWidthOrHeight) * UiSystem.Of(World).InterfaceScale;
     }
 }
