@@ -20,6 +20,7 @@ public sealed class InventoryPopup : Component
 
     /// <summary>One child per hero, named as the slot stores the hero.</summary>
     public SceneObject? heroImages;
+    /// <summary>The catalogue the items' pictures and descriptions come from.</summary>
     public LootsManager? lootsManager;
     /// <summary>The worn artefact's place: a button with a child "Image".</summary>
     public SceneObject? artifactEquipped;
@@ -27,7 +28,9 @@ public sealed class InventoryPopup : Component
     public SceneObject? petEquipped;
     /// <summary>Shown while the worn artefact does not suit the hero.</summary>
     public SceneObject? warning;
+    /// <summary>The worn artefact's description.</summary>
     public Label? artefactText;
+    /// <summary>The worn pet's description.</summary>
     public Label? petText;
 
     private static Slot? CurrentSlot => DataManager.instance.Exists() ? DataManager.instance.GetCurrentSaveSlot() : null;

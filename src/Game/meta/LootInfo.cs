@@ -6,6 +6,7 @@ namespace Duskwall.Game.Meta;
 /// <summary>One entry of the loot catalogue: a child of the <see cref="LootsManager"/> object named by its loot id.</summary>
 public sealed class LootInfo : Component
 {
+    /// <summary>The item's id, also its object's name and its translation key.</summary>
     public string lootId = "";
     /// <summary>The item's picture, on the chest's card and in the inventory.</summary>
     public Sprite? image;
