@@ -115,5 +115,9 @@ public sealed class InventoryPopupTests : IDisposable
         Assert.False(Popup.FindChild("Frame/Pet/Place/Image")!.ActiveSelf);
         var saved = screen.Saved().slots[0];
         Assert.Equal(("", "a_sword", 3), (saved.petEquipped, saved.artefactEquipped, saved.itemsInInventory.Count));
+
+        screen.Tap(Popup.FindChild("Frame/CloseInventory")!);
+        Assert.False(Popup.ActiveSelf);
+        Assert.False(map.FindChild("Popups/HeroPopup")!.ActiveSelf);
     }
 }
