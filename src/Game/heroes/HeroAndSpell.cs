@@ -19,12 +19,3 @@ public sealed class HeroAndSpell
     /// <summary>Voices played when the hero is sent somewhere, one at random.</summary>
     public List<AudioClip> actionSfx = [];
 }
-
-/// <summary>A pet that can follow the hero, by its loot identifier ("p_...").</summary>
-public sealed class Pet
-{
-    /// <summary>The pet's loot identifier.</summary>
-    public string name = "";
-    /// <summary>The pet.</summary>
-    public ObjectTemplate? prefab;
-}

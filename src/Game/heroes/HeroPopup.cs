@@ -1,4 +1,5 @@
 using Duskwall.Engine;
+using Duskwall.Game.Meta;
 using Duskwall.Game.Progress;
 
 namespace Duskwall.Game.Heroes;
@@ -6,16 +7,23 @@ namespace Duskwall.Game.Heroes;
 /// <summary>
 /// The map's hero popup: the cards under "Frame/Layout" (each a <see cref="HeroSelection"/> with a child
 /// "SelectedPanel") and the highlight on the slot's chosen hero, refreshed whenever the popup opens and
-/// after every choice.
+/// after every choice; the equipment popup follows the choice.
 /// </summary>
 public sealed class HeroPopup : Component
 {
     public const string LAYOUT = "Frame/Layout";
     public const string SELECTED_PANEL = "SelectedPanel";
 
+    /// <summary>The equipment popup, which shows the chosen hero and whether its artefact suits that hero.</summary>
+    public SceneObject? inventoryPopup;
+
     protected override void OnEnable() => UpdatePanels();
 
-    public void UpdatePanels() => UpdateSelectedPanel();
+    public void UpdatePanels()
+    {
+        UpdateSelectedPanel();
+        inventoryPopup?.GetComponent<InventoryPopup>()?.UpdateHeroSelection();
+    }
 
     public void UpdateSelectedPanel()
     {

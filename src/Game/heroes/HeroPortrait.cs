@@ -7,6 +7,7 @@ using Duskwall.Game.AI;
 using Duskwall.Game.Audio;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
+using Duskwall.Game.Meta;
 using Duskwall.Game.Progress;
 using Duskwall.Game.SkillsTree;
 using Duskwall.Game.Towers;
@@ -29,8 +30,8 @@ public sealed class HeroPortrait : Component
 
     /// <summary>The heroes the player may bring, each with its spell and portrait.</summary>
     public List<HeroAndSpell> heroes = [];
-    /// <summary>The pets the equipped one is looked up in.</summary>
-    public List<Pet> petsEquipable = [];
+    /// <summary>The loot catalogue the equipped pet is looked up in.</summary>
+    public LootsManager? lootsManager;
     /// <summary>The flag put where the hero is sent.</summary>
     public ObjectTemplate? flagPrefab;
     /// <summary>Shown over the portrait while the hero is dead.</summary>
@@ -178,7 +179,7 @@ public sealed class HeroPortrait : Component
         var equipped = CurrentSlot()?.petEquipped ?? "";
         if (equipped.Length == 0)
             return;
-        if (petsEquipable.FirstOrDefault(p => p.name == equipped) is not { prefab: { } template })
+        if (!equipped.StartsWith(LootsManager.PET, StringComparison.Ordinal) || lootsManager?.GetPrefab(equipped) is not { } template)
             return;
         pet = World.Instantiate(template, startPosition + PetOffset);
     }

@@ -199,6 +199,8 @@ public sealed class Map : Component
             slot.mode = slot.mode == "nightmare" ? "normal" : "nightmare";
     }
 
+    private bool inventoryFromHeroes;
+
     public void ButtonPressed(SceneObject? obj, string? param)
     {
         if (string.IsNullOrEmpty(param))
@@ -208,12 +210,15 @@ public sealed class Map : Component
             case "HeroSelection": heroSelectionPopup?.SetActive(true); return;
             case "HeroClose": heroSelectionPopup?.SetActive(false); return;
             case "Inventory":
+                inventoryFromHeroes = heroSelectionPopup?.ActiveSelf == true;
                 heroSelectionPopup?.SetActive(false);
                 inventoryPopup?.SetActive(true);
                 return;
             case "CloseInventory":
                 inventoryPopup?.SetActive(false);
-                heroSelectionPopup?.SetActive(true);
+                // Back where the player came from: the hero popup, or the map itself.
+                if (inventoryFromHeroes)
+                    heroSelectionPopup?.SetActive(true);
                 return;
             case "OpenForge":
                 if (CurrentSlot is { shouldLaunchBrokenRunesTuto: true } slot)

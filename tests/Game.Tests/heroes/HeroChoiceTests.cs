@@ -60,6 +60,14 @@ public sealed class HeroPopupTests : IDisposable
         OpenPopup();
         Assert.Equal("Hilda", Highlighted());
 
+        // Its equipment button leads to the equipment popup, whose close button comes back here.
+        var popups = screen.World.Find("Map")!.FindChild("Popups")!;
+        screen.Tap(popups.FindChild("HeroPopup/Frame/Inventory")!);
+        Assert.Equal((false, true), (popups.FindChild("HeroPopup")!.ActiveSelf, popups.FindChild("InventoryPopup")!.ActiveSelf));
+        Assert.True(popups.FindChild("InventoryPopup/Frame/Hero/Hilda")!.ActiveSelf);
+        screen.Tap(popups.FindChild("InventoryPopup/Frame/CloseInventory")!);
+        Assert.Equal((true, false), (popups.FindChild("HeroPopup")!.ActiveSelf, popups.FindChild("InventoryPopup")!.ActiveSelf));
+
         Assert.True(screen.World.LoadSceneNow("Level1"));
         screen.Host.RunFrames(3);
         var portrait = screen.World.FindObjectOfType<HeroPortrait>()!;

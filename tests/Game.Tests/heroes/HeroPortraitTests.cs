@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Game.AI;
 using Duskwall.Game.Heroes;
+using Duskwall.Game.Meta;
 using Duskwall.Game.Tests.Core;
 using Duskwall.Game.Towers;
 
@@ -197,7 +198,11 @@ public class HeroPortraitTests
     {
         using var f = new HeroFixture("Jeanne", slot => slot.petEquipped = "p_cat");
         Assert.Null(f.Portrait.pet);
-        f.Portrait.petsEquipable = [new Pet { name = "p_cat", prefab = new ObjectTemplate("p_cat", new SceneObject("p_cat")) }];
+        var catalogue = new SceneObject("Loots");
+        var cat = new SceneObject("p_cat");
+        cat.AddComponent<LootInfo>().prefab = new ObjectTemplate("p_cat", new SceneObject("p_cat"));
+        catalogue.AddChild(cat);
+        f.Portrait.lootsManager = catalogue.AddComponent<LootsManager>();
         f.Portrait.MakeAppearPet();
         Assert.Equal(HeroFixture.SpawnPoint + new Vector3(1f, 0f, 0f), f.Portrait.pet!.Position);
     }

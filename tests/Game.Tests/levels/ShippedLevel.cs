@@ -25,7 +25,7 @@ namespace Duskwall.Game.Tests.Levels;
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
-    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null)
+    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null, string? pet = null)
     {
         var root = ContentRoot.Locate();
         Services = Services.ForTests();
@@ -46,6 +46,8 @@ public sealed class ShippedLevel : IDisposable
             DataManager.instance!.GetCurrentSaveSlot().selectedHero = hero;
         if (skills is not null)
             DataManager.instance!.GetCurrentSaveSlot().skills.AddRange(skills);
+        if (pet is not null)
+            DataManager.instance!.GetCurrentSaveSlot().petEquipped = pet;
         Assert.True(World.LoadSceneNow(scene), $"scene {scene} did not load");
         Host.UseMainCamera();
         Host.RunFrames(3);

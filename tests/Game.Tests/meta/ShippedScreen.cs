@@ -2,6 +2,7 @@ using Duskwall.Engine;
 using Duskwall.Engine.Content;
 using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
+using Duskwall.Engine.Localization;
 using Duskwall.Engine.Platform;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Core;
@@ -16,13 +17,18 @@ namespace Duskwall.Game.Tests.Meta;
 /// </summary>
 public sealed class ShippedScreen : IDisposable
 {
-    public ShippedScreen(int width = 1280, int height = 720)
+    public ShippedScreen(int width = 1280, int height = 720, string language = "en")
     {
         Directory.CreateDirectory(Services.DataDirectory);
         ArtWithoutPixels.Register(Services.Assets, Path.Combine(ContentRoot.Locate(), "art"));
+        var localization = new LocalizationService(Path.Combine(ContentRoot.Locate(), "i18n"), language, Services.Log);
+        localization.StartLoading();
+        localization.Initialization.Wait();
+        Services.Set(localization);
         var source = ShippedContent.Open(Services);
         Assert.Empty(source.SceneErrors("Map"));
         World = new World(source, Services) { RethrowExceptions = true };
+        World.AddModule(new ServicePump());
         Host = new HeadlessHost(World);
         Host.SetScreenSize(width, height);
         Assert.True(World.LoadSceneNow("Managers"));
