@@ -186,6 +186,9 @@ public static class BotLaunch
                     var bought = walker.BuySkills(plan.Skills);
                     var granted = CampaignWalker.GrantMissing(plan.Skills);
                     skillsOf[level] = (bought, granted);
+                    // Each battle of the road draws from the run's seed, as the bot's one-level runs do, so
+                    // a level plays the same battle on the road as alone from the same progress.
+                    host.World.Services.Random = new Engine.Platform.SeededRandom(settings.Seed!.Value);
                     walker.OpenLevel(level);
                     var limit = settings.Seconds ?? DefaultTimeLimit;
                     var clock = Stopwatch.StartNew();

@@ -6,6 +6,7 @@ using Duskwall.Engine.UI;
 using Duskwall.Game.Meta;
 using Duskwall.Game.Progress;
 using Duskwall.Game.SkillsTree;
+using Duskwall.Game.Story;
 using Transition = Duskwall.Game.Meta.Transition;
 
 namespace Duskwall.Game.Bot;
@@ -101,6 +102,7 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
     public void OpenLevel(string level)
     {
         WaitForScreen("Map");
+        AnswerTheMap();
         if (World.FindObjectsOfType<LevelSelect>().FirstOrDefault(f => f.sceneName == level) is not { } flag)
             throw new CampaignStepException($"the map shows no flag for '{level}'");
         if (flag.state == FlagState.Locked)
@@ -136,6 +138,35 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
         return outcome;
     }
 
+    /// <summary>
+    /// What the map puts over itself on arrival is answered as a player would: a map tutorial's lines are
+    /// skipped, the forge it points at is visited (which lets go of the flags), and an open popup such as
+    /// the rating prompt is closed as the Escape key closes it.
+    /// </summary>
+    private void AnswerTheMap()
+    {
+        for (var round = 0; round < 6; round++)
+        {
+            if (World.FindObjectOfType<DialogManager>() is { IsOpen: true, passButton: { ActiveInHierarchy: true } pass })
+            {
+                host.Click(pass.GetComponent<RectTransform>()!.ScreenRect.Center);
+                Wait(0.15);
+                continue;
+            }
+            if (DataManager.instance?.GetCurrentSaveSlot() is { shouldLaunchBrokenRunesTuto: true })
+            {
+                TapButton("OpenForge");
+                TapButton("CloseForge");
+                continue;
+            }
+            // As the Escape key does: the popup opened last closes.
+            if (Popup.Top(World) is not { } top)
+                return;
+            top.Close();
+            Wait(0.15);
+        }
+    }
+
     /// <summary>Taps the shown button of that name on the screen (a screen's own "back to the map" and the like).</summary>
     public void TapButton(string name)
     {
@@ -152,6 +183,7 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
     public IReadOnlyList<string> BuySkills(IReadOnlyList<string> wanted)
     {
         WaitForScreen("Map");
+        AnswerTheMap();
         if (wanted.Count == 0 || !World.Content.HasScene(Map.SkillTreeScene))
             return [];
         Tap("Map/Screens/" + Map.SkillTreeScene);

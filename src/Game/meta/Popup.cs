@@ -27,16 +27,20 @@ public sealed class Popup : Component
     /// </summary>
     public static bool CloseTopOnBack(World world)
     {
-        if (!world.Input.BackPressed)
+        if (!world.Input.BackPressed || Top(world) is not { } top)
             return false;
+        top.Close();
+        return true;
+    }
+
+    /// <summary>The popup shown last, or null when none is open.</summary>
+    public static Popup? Top(World world)
+    {
         Popup? top = null;
         foreach (var popup in world.FindObjectsOfType<Popup>())
             if (popup.Owner.ActiveInHierarchy && (top is null || popup.openedAt > top.openedAt))
                 top = popup;
-        if (top is null)
-            return false;
-        top.Close();
-        return true;
+        return top;
     }
 
     /// <summary>Every popup of the active scene, shown or hidden.</summary>
