@@ -7,6 +7,7 @@ using Duskwall.Engine.UI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Levels;
+using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
 using Duskwall.Game.Story;
 
@@ -17,7 +18,11 @@ namespace Duskwall.Game.Bot;
 /// whether that panel was reached (a victory is scored and saved on the way to it).
 /// </summary>
 public sealed record BotOutcome(string Scene, string Plan, string Result, int Lives, int Macarons, int Gold, int Runes,
-    double GameSeconds, bool TimedOut, bool EndPanelShown);
+    double GameSeconds, bool TimedOut, bool EndPanelShown)
+{
+    /// <summary>The cursed card chosen before a nightmare battle ("" for none).</summary>
+    public string Card { get; init; } = "";
+}
 
 /// <summary>
 /// Plays a level the way a person does: it only taps the screen (build places, the icons of their
@@ -59,6 +64,7 @@ public sealed class BotPlayer
     private SceneObject? earlyButton;
     private UiManager? ui;
     private BotStep? current;
+    private string cardChosen = "";
 
     public BotPlayer(IBotHost host, BotPlan plan, Action<string> log, bool holdSpeed = false)
     {
@@ -98,6 +104,8 @@ public sealed class BotPlayer
         IdleToNextBeat(Going);
         var manager = World.FindObjectOfType<LevelManager>();
         var startLives = manager?.beforeLooseCounter ?? 0;
+        if (plan.Card.Length > 0)
+            ChooseCard(plan.Card, Going);
         foreach (var step in plan.Steps)
         {
             current = step;
@@ -120,8 +128,34 @@ public sealed class BotPlayer
         var macarons = won ? LevelResults.ComputeScore(scene, startLives, lives.ToString(System.Globalization.CultureInfo.InvariantCulture)) : 0;
         var runes = won && panelShown ? RunesShown() : 0;
         return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, Gold(), runes,
-            result is null ? World.Time.GameTime : endedAt, result is null, panelShown);
+            result is null ? World.Time.GameTime : endedAt, result is null, panelShown)
+        { Card = cardChosen };
     }
+
+    /// <summary>
+    /// A nightmare battle lays out its cursed cards before the start: the bot taps the plan's card and
+    /// waits for the row to close. A battle without cards (normal mode) has nothing to choose.
+    /// </summary>
+    private void ChooseCard(string card, Func<bool> going)
+    {
+        if (World.Find(NightmareLevelManager.CARDS_LAYOUT) is not { } layout || layout.ChildCount == 0)
+            return;
+        current = new CardStep(0, card);
+        var offered = layout.Children.Where(c => !c.IsDestroyed).Select(c => c.Name.Replace(CardSuffix, "")).ToList();
+        if (layout.Children.FirstOrDefault(c => c.Name == card + CardSuffix && !c.IsDestroyed) is not { } chosen)
+            throw Failed(current, $"the level offers no card '{card}' (it offers {string.Join(", ", offered)})");
+        var choose = chosen.SelfAndDescendants().FirstOrDefault(o => o.ActiveInHierarchy && o.GetComponent<Button>() is not null) ?? chosen;
+        Retry(current, going, () => Tap(choose), () => StartUnlocked());
+        cardChosen = card;
+        log($"bot: the card {card} chosen at {World.Time.GameTime:0.0} s");
+        var until = Steps + StepsIn(TapPatience);
+        WaitUntil(() => !layout.ActiveInHierarchy || Steps >= until, going);
+    }
+
+    /// <summary>What an offered card is named after its card: "Faster" is offered as "FasterCard(Clone)".</summary>
+    private const string CardSuffix = "Card(Clone)";
+
+    private bool StartUnlocked() => Button("StartWave")?.GetComponent<Button>() is not { interactable: false };
 
     /// <summary>Runs frames until the panel of the battle's end shows; false when it does not in time.</summary>
     private bool PlayOnToEndPanel()
@@ -263,6 +297,7 @@ public sealed class BotPlayer
         RallyStep r => $"rally from {r.Place} to {r.To.X:0.##}, {r.To.Y:0.##}",
         HeroStep h => $"hero to {h.To.X:0.##}, {h.To.Y:0.##}",
         WaitStep w => $"wait {w.Seconds:0.##} s",
+        CardStep c => $"choose the card {c.Card}",
         _ => "start",
     } + ")";
 
