@@ -11,8 +11,14 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public abstract class TowerSkillEffect : Component
 {
+    /// <summary>The area that bounds the skill, handed over by the skill action.</summary>
+    [State]
     public CircleCollider? radiusCollider;
+    /// <summary>The tower that uses the skill, handed over by the skill action.</summary>
+    [State]
     public Tower? tower;
+    /// <summary>The skill action that made this effect (its cooldown can be reset).</summary>
+    [State]
     public TowerActionSkill? towerActionSkill;
 
     private readonly List<Collider> found = [];
