@@ -142,7 +142,7 @@ public static class BotLaunch
         return outcome.Result == "Victory" ? 0 : 2;
     }
 
-    /// <summary>One battle's line: scene, plan, result, lives, macarons, gold, runes paid, game seconds.</summary>
+    /// <summary>One battle's line: scene, plan, result, lives, macarons, gold, runes paid, game seconds, tower skills used.</summary>
     private static Dictionary<string, object> Line(BotOutcome outcome)
     {
         var line = new Dictionary<string, object>
@@ -158,6 +158,9 @@ public static class BotLaunch
         };
         if (outcome.Card.Length > 0)
             line["card"] = outcome.Card;
+        // What each tier-three tower's skill did: how often it went off.
+        if (outcome.TowerSkillsUsed.Count > 0)
+            line["towerSkills"] = outcome.TowerSkillsUsed.OrderBy(t => t.Key, StringComparer.Ordinal).ToDictionary();
         if (outcome.TimedOut)
             line["timedOut"] = true;
         else if (!outcome.EndPanelShown)
@@ -168,8 +171,8 @@ public static class BotLaunch
     /// <summary>
     /// `--bot --campaign`: the road a player takes from the title screen: the warning, slot 0, the map,
     /// then every level the map shows, in the order of their required levels, each through its flag and
-    /// popup with its stored plan and back to the map from its end panel. Before each level it buys on the
-    /// skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
+    /// popup with its stored plan and back to the map from its end panel. Before each level it repairs
+    /// the broken runes at the forge and buys on the skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
     /// progress, and the level's line names both. One line per level, then the slot's totals (runes kept
     /// and spent must be what the reward tables pay). It stops at the first level not won. Exit 0 when
     /// every level was won.
@@ -181,6 +184,7 @@ public static class BotLaunch
         var outcomes = new List<BotOutcome>();
         var skillsOf = new Dictionary<string, (IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
         CampaignTotals? totals = null;
+        var repaired = 0;
         string? failure = null;
         BotOutcome Play(IBotHost host)
         {
@@ -191,6 +195,7 @@ public static class BotLaunch
                 foreach (var level in walker.LevelsInOrder())
                 {
                     var plan = BotPlanReader.Read(Path.Combine(GameServices.ContentDirectory, "bot", level + ".yaml"), planName ?? DefaultPlan);
+                    repaired += walker.RepairRunes();
                     var bought = walker.BuySkills(plan.Skills);
                     var granted = CampaignWalker.GrantMissing(plan.Skills);
                     skillsOf[level] = (bought, granted);
@@ -247,7 +252,9 @@ public static class BotLaunch
             foreach (var o in outcomes.Where(o => o.Result == "Victory"))
                 foreach (var row in Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron[o.Scene].Take(o.Macarons))
                     expected.Add(row);
-            paid = (t.Runes + t.RunesSpent, t.BrokenRunes, t.Books) == (expected.runesNumber, expected.brokenRunesNumber, expected.booksNumber);
+            // The broken runes repaired at the forge became runes.
+            paid = (t.Runes + t.RunesSpent, t.BrokenRunes + repaired, t.Books)
+                == (expected.runesNumber + repaired, expected.brokenRunesNumber, expected.booksNumber);
             Console.Out.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["campaign"] = "slot 0",
@@ -256,6 +263,7 @@ public static class BotLaunch
                 ["runes"] = t.Runes,
                 ["runesSpent"] = t.RunesSpent,
                 ["brokenRunes"] = t.BrokenRunes,
+                ["brokenRunesRepaired"] = repaired,
                 ["books"] = t.Books,
                 ["paidAsTables"] = paid,
             }));

@@ -10,6 +10,7 @@ using Duskwall.Game.Levels;
 using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
 using Duskwall.Game.Story;
+using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.Bot;
 
@@ -22,13 +23,16 @@ public sealed record BotOutcome(string Scene, string Plan, string Result, int Li
 {
     /// <summary>The cursed card chosen before a nightmare battle ("" for none).</summary>
     public string Card { get; init; } = "";
+    /// <summary>How many times each tower (by its template's name) used its skill to effect.</summary>
+    public IReadOnlyDictionary<string, int> TowerSkillsUsed { get; init; } = new Dictionary<string, int>();
 }
 
 /// <summary>
 /// Plays a level the way a person does: it only taps the screen (build places, the icons of their
 /// rings, the start and early-call buttons, the hero's portrait, the ground) and reads what the screen
 /// shows (gold, the ring's icons). It follows a plan step by step; a build waits until the gold covers
-/// the tower's price. Asked to, it holds the speed button down whenever it is not tapping elsewhere.
+/// the tower's price. Between its steps it uses the skill of any tower whose skill is ready and would
+/// act now (an enemy in reach, a wounded squad), as a player watching the field does. Asked to, it holds the speed button down whenever it is not tapping elsewhere.
 /// It keeps a beat on the battle's fixed clock: it looks at the screen only on the beat's steps, and a
 /// tap goes down on one beat and up on the next, so the same plan plays the same battle at any frame rate.
 /// After the battle's end it plays on until the end panel shows, as a player waits for it: on the way the
@@ -50,6 +54,8 @@ public sealed class BotPlayer
     private const string RuinName = "TowerKilled(Clone)";
     /// <summary>Game seconds beyond the battle screen's own delay that the end panel may take to show.</summary>
     private const double EndPanelPatience = 5;
+    /// <summary>Game seconds before a tower skill that did not go off (its ring did not open) is tried again.</summary>
+    private const double SkillPatience = 2;
 
     private readonly IBotHost host;
     private readonly BotPlan plan;
@@ -65,6 +71,11 @@ public sealed class BotPlayer
     private UiManager? ui;
     private BotStep? current;
     private string cardChosen = "";
+    /// <summary>Inside a ring's taps: no tower skill is used in between.</summary>
+    private bool inRing;
+    private List<SceneObject>? places;
+    private readonly Dictionary<TowerActionSkill, long> skillRetryAt = [];
+    private readonly Dictionary<string, int> skillsUsed = new(StringComparer.Ordinal);
 
     public BotPlayer(IBotHost host, BotPlan plan, Action<string> log, bool holdSpeed = false)
     {
@@ -129,7 +140,7 @@ public sealed class BotPlayer
         var runes = won && panelShown ? RunesShown() : 0;
         return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, Gold(), runes,
             result is null ? World.Time.GameTime : endedAt, result is null, panelShown)
-        { Card = cardChosen };
+        { Card = cardChosen, TowerSkillsUsed = skillsUsed };
     }
 
     /// <summary>
@@ -251,6 +262,20 @@ public sealed class BotPlayer
         var place = World.AllObjects().FirstOrDefault(o => o.Name == placeName && LevelRules.IsBuildPlace(o));
         if (place is null)
             throw Failed(step, $"there is no build place '{placeName}'");
+        inRing = true;
+        try
+        {
+            return TapRing(step, place, going, fits, missing, done);
+        }
+        finally
+        {
+            inRing = false;
+        }
+    }
+
+    private bool TapRing(BotStep step, SceneObject place, Func<bool> going, Func<SceneObject, bool> fits, string missing, Func<SceneObject, bool> done)
+    {
+        var placeName = place.Name;
         for (var attempt = 0; attempt < TapAttempts && going(); attempt++)
         {
             if (TowerOf(place) is not { } tower)
@@ -321,6 +346,8 @@ public sealed class BotPlayer
                 continue;
             if (condition())
                 return;
+            if (UseTowerSkill(going))
+                continue;
             if (plan.CallWavesEarly && EarlyButton() is { ActiveInHierarchy: true } early)
                 Tap(early);
             else
@@ -344,6 +371,53 @@ public sealed class BotPlayer
         else if (dialog.dialogBox is { } box)
             Tap(box);
         return true;
+    }
+
+    /// <summary>
+    /// Uses the skill of the first tower, in build place order, whose skill is ready and would act now:
+    /// a tap on the tower, then on the skill's icon of its ring. Counted when the skill's cooldown then
+    /// runs (a skill that found nothing is ready again at once). True when the bot tapped.
+    /// </summary>
+    private bool UseTowerSkill(Func<bool> going)
+    {
+        if (inRing || !levelStarted || result is not null || Camera.Main(World) is not { } camera)
+            return false;
+        places ??= [.. World.AllObjects().Where(LevelRules.IsBuildPlace)];
+        foreach (var place in places)
+        {
+            if (TowerOf(place) is not { } tower)
+                continue;
+            foreach (var skill in tower.GetComponentsInChildren<TowerActionSkill>(includeInactive: true))
+            {
+                if (Steps < skillRetryAt.GetValueOrDefault(skill) || !skill.WorthUsing())
+                    continue;
+                skillRetryAt[skill] = Steps + StepsIn(SkillPatience);
+                var at = TapPoint(tower);
+                // A tower under the interface's panels is out of a player's reach: its skill waits.
+                if (BotTaps.InterfaceAt(World, camera.WorldToScreen(new Vector3(at, 0))) is not null)
+                    continue;
+                inRing = true;
+                try
+                {
+                    TapWorld(at);
+                    if (Icons(place).FirstOrDefault(i => i.GetComponent<TowerActionSkill>() == skill) is not { } icon)
+                        return true;
+                    Tap(icon);
+                    WaitFor(0.2, going);
+                }
+                finally
+                {
+                    inRing = false;
+                }
+                if (skill.IsCoolingDown(World.Time.Now))
+                {
+                    skillsUsed[tower.Name] = skillsUsed.GetValueOrDefault(tower.Name) + 1;
+                    log($"bot: {tower.Name} on {place.Name} used its skill at {World.Time.GameTime:0.0} s (wave {wavesStarted})");
+                }
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Frames until the next beat; a game held paused gets one frame, since its beat never comes.</summary>
@@ -439,9 +513,15 @@ public sealed class BotPlayer
             Click(rect.ScreenRect.Center);
             return;
         }
+        TapWorld(TapPoint(obj));
+    }
+
+    /// <summary>Where an object is tapped on the battlefield: its tap area, else its position.</summary>
+    private static Vector2 TapPoint(SceneObject obj)
+    {
         var collider = obj.SelfAndDescendants().Select(o => o.GetComponent<Collider>()).FirstOrDefault(c => c is not null && c.Owner.Tag == "UnitInfo")
             ?? obj.GetComponent<Collider>();
-        TapWorld(collider?.WorldCenter ?? obj.Position2);
+        return collider?.WorldCenter ?? obj.Position2;
     }
 
     private void TapWorld(Vector2 point)
