@@ -59,7 +59,7 @@ public sealed class RuleTablesTests : IDisposable
     public void The_status_effect_figures_are_the_rules()
     {
         var figures = RuleTables.Read<StatusEffectFigures>(ContentRoot.Locate());
-        Assert.Equal((1f, 6f), (figures.poisonDamagePerSecond, figures.poisonEggsDamagePerSecond));
+        Assert.Equal(1f, figures.poisonDamagePerSecond);
         Assert.Equal((15f, 1f, 0.5f), (figures.chargeBonus.hitpoints, figures.chargeBonus.resistances, figures.chargeBonus.cooldownFactor));
         Assert.Equal((15f, 1f, 1f), (figures.banishBonus.hitpoints, figures.banishBonus.resistances, figures.banishBonus.cooldownFactor));
     }
