@@ -27,6 +27,9 @@ public static class BotLaunch
 {
     public const string DefaultPlan = "strong";
 
+    /// <summary>The plan played when none is named: the nightmare plan in nightmare mode, else the strong one.</summary>
+    public static string DefaultPlanFor(string? mode) => mode == LaunchOptions.NightmareMode ? BotPlan.NIGHTMARE : DefaultPlan;
+
     /// <summary>Game seconds after which an unfinished battle counts as lost.</summary>
     public const double DefaultTimeLimit = 3600;
 
@@ -66,7 +69,8 @@ public static class BotLaunch
         }
     }
 
-    public static int Run(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
+    /// <param name="card">the cursed card to choose instead of the plan's, or null</param>
+    public static int Run(LaunchSettings settings, string planName, string? card, bool holdSpeed, WindowSettings window)
     {
         if (settings.Scene is not { } sceneName)
         {
@@ -77,7 +81,7 @@ public static class BotLaunch
         BotPlan plan;
         try
         {
-            plan = BotPlanReader.Read(planFile, planName ?? DefaultPlan);
+            plan = BotPlanReader.Read(planFile, planName);
         }
         catch (BotPlanException e)
         {
@@ -85,6 +89,8 @@ public static class BotLaunch
             return 1;
         }
 
+        if (card is not null)
+            plan = plan with { Card = card };
         // A fixed seed unless one is given, so a plan's result repeats from run to run (and in CI).
         settings = settings with { Seed = settings.Seed ?? DefaultSeed };
         // A fresh progress in a folder of its own unless one is given: a player's saves must not change the
@@ -150,6 +156,8 @@ public static class BotLaunch
             ["runes"] = outcome.Runes,
             ["gameSeconds"] = Math.Round(outcome.GameSeconds, 2),
         };
+        if (outcome.Card.Length > 0)
+            line["card"] = outcome.Card;
         // What each tier-three tower's skill did: how often it went off.
         if (outcome.TowerSkillsUsed.Count > 0)
             line["towerSkills"] = outcome.TowerSkillsUsed.OrderBy(t => t.Key, StringComparer.Ordinal).ToDictionary();
@@ -294,7 +302,7 @@ public static class BotLaunch
             return new BotRun(null, 1, clock.Elapsed);
         }
         var world = GameServices.CreateWorld(services, content);
-        if (!GameServices.StartIn(world, sceneName))
+        if (!GameServices.StartIn(world, sceneName, settings.Mode))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;
         try

@@ -7,6 +7,7 @@ using Duskwall.Engine.UI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Levels;
+using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
 using Duskwall.Game.Story;
 using Duskwall.Game.Towers;
@@ -20,6 +21,8 @@ namespace Duskwall.Game.Bot;
 public sealed record BotOutcome(string Scene, string Plan, string Result, int Lives, int Macarons, int Gold, int Runes,
     double GameSeconds, bool TimedOut, bool EndPanelShown)
 {
+    /// <summary>The cursed card chosen before a nightmare battle ("" for none).</summary>
+    public string Card { get; init; } = "";
     /// <summary>How many times each tower (by its template's name) used its skill to effect.</summary>
     public IReadOnlyDictionary<string, int> TowerSkillsUsed { get; init; } = new Dictionary<string, int>();
 }
@@ -36,7 +39,9 @@ public sealed record BotOutcome(string Scene, string Plan, string Result, int Li
 /// victory is registered, scored, paid and saved. A step that cannot be done as planned (its place or
 /// tower missing, a tap that changes nothing, pauses the game or lands on the interface instead of the
 /// battlefield) ends the run with a <see cref="BotRunException"/> naming the step, and so does a run that
-/// outlives its wall-clock limit (a battle whose clock stopped would otherwise be waited on for ever).
+/// outlives its wall-clock limit (a battle whose clock stopped would otherwise be waited on for ever). A
+/// step on a place that an enemy's curse has ruined is skipped, as a player gives up on that place, and
+/// the log says so.
 /// </summary>
 public sealed class BotPlayer
 {
@@ -67,6 +72,7 @@ public sealed class BotPlayer
     private SceneObject? earlyButton;
     private UiManager? ui;
     private BotStep? current;
+    private string cardChosen = "";
     /// <summary>Inside a ring's taps: no tower skill is used in between.</summary>
     private bool inRing;
     private List<SceneObject>? places;
@@ -111,6 +117,8 @@ public sealed class BotPlayer
         IdleToNextBeat(Going);
         var manager = World.FindObjectOfType<LevelManager>();
         var startLives = manager?.beforeLooseCounter ?? 0;
+        if (plan.Card.Length > 0)
+            ChooseCard(plan.Card, Going);
         foreach (var step in plan.Steps)
         {
             current = step;
@@ -134,8 +142,33 @@ public sealed class BotPlayer
         var runes = won && panelShown ? RunesShown() : 0;
         return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, Gold(), runes,
             result is null ? World.Time.GameTime : endedAt, result is null, panelShown)
-        { TowerSkillsUsed = skillsUsed };
+        { Card = cardChosen, TowerSkillsUsed = skillsUsed };
     }
+
+    /// <summary>
+    /// A nightmare battle lays out its cursed cards before the start: the bot taps the plan's card and
+    /// waits for the row to close. A battle without cards (normal mode) has nothing to choose.
+    /// </summary>
+    private void ChooseCard(string card, Func<bool> going)
+    {
+        if (World.Find(NightmareLevelManager.CARDS_LAYOUT) is not { } layout || layout.ChildCount == 0)
+            return;
+        current = new CardStep(0, card);
+        var offered = layout.Children.Where(c => !c.IsDestroyed).Select(c => c.Name.Replace(CardSuffix, "")).ToList();
+        if (layout.Children.FirstOrDefault(c => c.Name == card + CardSuffix && !c.IsDestroyed) is not { } chosen)
+            throw Failed(current, $"the level offers no card '{card}' (it offers {string.Join(", ", offered)})");
+        var choose = chosen.SelfAndDescendants().FirstOrDefault(o => o.ActiveInHierarchy && o.GetComponent<Button>() is not null) ?? chosen;
+        Retry(current, going, () => Tap(choose), () => StartUnlocked());
+        cardChosen = card;
+        log($"bot: the card {card} chosen at {World.Time.GameTime:0.0} s");
+        var until = Steps + StepsIn(TapPatience);
+        WaitUntil(() => !layout.ActiveInHierarchy || Steps >= until, going);
+    }
+
+    /// <summary>What an offered card is named after its card: "Faster" is offered as "FasterCard(Clone)".</summary>
+    private const string CardSuffix = "Card(Clone)";
+
+    private bool StartUnlocked() => Button("StartWave")?.GetComponent<Button>() is not { interactable: false };
 
     /// <summary>Runs frames until the panel of the battle's end shows; false when it does not in time.</summary>
     private bool PlayOnToEndPanel()
@@ -247,6 +280,11 @@ public sealed class BotPlayer
         var placeName = place.Name;
         for (var attempt = 0; attempt < TapAttempts && going(); attempt++)
         {
+            if (place.FindChild(RuinName) is not null)
+            {
+                log($"bot: {Describe(step)} skipped at {World.Time.GameTime:0.0} s (wave {wavesStarted}): {placeName} lies in ruins after a curse");
+                return false;
+            }
             if (TowerOf(place) is not { } tower)
                 throw Failed(step, $"build place '{placeName}' holds no tower");
             Tap(tower);
@@ -291,6 +329,7 @@ public sealed class BotPlayer
         RallyStep r => $"rally from {r.Place} to {r.To.X:0.##}, {r.To.Y:0.##}",
         HeroStep h => $"hero to {h.To.X:0.##}, {h.To.Y:0.##}",
         WaitStep w => $"wait {w.Seconds:0.##} s",
+        CardStep c => $"choose the card {c.Card}",
         _ => "start",
     } + ")";
 
