@@ -39,7 +39,9 @@ public sealed record BotOutcome(string Scene, string Plan, string Result, int Li
 /// victory is registered, scored, paid and saved. A step that cannot be done as planned (its place or
 /// tower missing, a tap that changes nothing, pauses the game or lands on the interface instead of the
 /// battlefield) ends the run with a <see cref="BotRunException"/> naming the step, and so does a run that
-/// outlives its wall-clock limit (a battle whose clock stopped would otherwise be waited on for ever).
+/// outlives its wall-clock limit (a battle whose clock stopped would otherwise be waited on for ever). A
+/// step on a place that an enemy's curse has ruined is skipped, as a player gives up on that place, and
+/// the log says so.
 /// </summary>
 public sealed class BotPlayer
 {
@@ -278,6 +280,11 @@ public sealed class BotPlayer
         var placeName = place.Name;
         for (var attempt = 0; attempt < TapAttempts && going(); attempt++)
         {
+            if (place.FindChild(RuinName) is not null)
+            {
+                log($"bot: {Describe(step)} skipped at {World.Time.GameTime:0.0} s (wave {wavesStarted}): {placeName} lies in ruins after a curse");
+                return false;
+            }
             if (TowerOf(place) is not { } tower)
                 throw Failed(step, $"build place '{placeName}' holds no tower");
             Tap(tower);
