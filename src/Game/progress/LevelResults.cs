@@ -72,10 +72,14 @@ public static class LevelResults
         if (levels.TryGetValue(levelId, out var level) && level.successScore < score) level.successScore = score;
     }
 
-    /// <summary>A quest is done when its cursed card was played; it grants the skill "C_" + quest once.</summary>
+    /// <summary>
+    /// A quest is done when its cursed card was played; it grants the skill "C_" + quest once. Cards are
+    /// played in nightmare battles only: the card remembered from an earlier nightmare battle (it stays
+    /// until the next one starts) does not complete a quest in a normal battle won after it.
+    /// </summary>
     public static void CompleteQuest(Slot slot, string? cardSelected, string questName)
     {
         var skill = "C_" + questName;
-        if (cardSelected == questName && !slot.skills.Contains(skill)) slot.skills.Add(skill);
+        if (IsNightmareMode(slot) && cardSelected == questName && !slot.skills.Contains(skill)) slot.skills.Add(skill);
     }
 }

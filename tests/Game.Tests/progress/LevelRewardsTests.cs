@@ -122,6 +122,19 @@ public sealed class LevelRewardsTests : IDisposable
         Assert.Equal(["C_Alucard"], Slot.skills);
     }
 
+    [Theory]
+    // The normal campaign meets the minibosses (the Beholder in Level12, Alucard in Level13) but plays no
+    // card: their quests are won in nightmare only, even with a card still remembered from a nightmare battle.
+    [InlineData("Level12", "Beholder")]
+    [InlineData("Level13", "Alucard")]
+    [InlineData("Level14", null)]
+    public void A_normal_victory_completes_no_quest(string level, string? rememberedCard)
+    {
+        Win(level, livesLost: 0, card: rememberedCard);
+
+        Assert.DoesNotContain(Slot.skills, s => s.StartsWith("C_", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Only_the_first_win_of_the_last_level_asks_for_its_tutorial()
     {
