@@ -1,5 +1,4 @@
 using Duskwall.Engine;
-using Duskwall.Engine.UI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 
@@ -13,9 +12,9 @@ namespace Duskwall.Game.Nightmare;
 /// </summary>
 public sealed class NightmareLevelManager : Component
 {
-    public const string START_BUTTON = "StartWave";
+    public const string START_BUTTON = NightmareCursedCards.START_BUTTON;
     public const string DECOR = "Decor";
-    public const string CARDS_LAYOUT = "CursedCardsLayout";
+    public const string CARDS_LAYOUT = NightmareCursedCards.LAYOUT;
     public const string REFRESH_WAVE_COUNTER = "RefreshWaveCounter";
 
     /// <summary>Gold added at the start of a nightmare battle.</summary>
@@ -95,11 +94,7 @@ public sealed class NightmareLevelManager : Component
     }
 
     /// <summary>The wave start button reacts or not; it stays on the screen either way.</summary>
-    public void EnableStartButton(bool isEnabled)
-    {
-        if (World.Find(START_BUTTON)?.GetComponent<Button>() is { } button)
-            button.interactable = isEnabled;
-    }
+    public void EnableStartButton(bool isEnabled) => NightmareCursedCards.EnableStartButton(World, isEnabled);
 
     public void DisplayCursedCards()
     {

@@ -73,9 +73,8 @@ public static class LevelResults
     }
 
     /// <summary>
-    /// A quest is done when its cursed card was played; it grants the skill "C_" + quest once. Cards are
-    /// played in nightmare battles only: the card remembered from an earlier nightmare battle (it stays
-    /// until the next one starts) does not complete a quest in a normal battle won after it.
+    /// A quest is done when a nightmare battle was won with its cursed card; it grants the skill "C_" + quest
+    /// once. A card name left over from an earlier battle never counts in normal mode.
     /// </summary>
     public static void CompleteQuest(Slot slot, string? cardSelected, string questName)
     {

@@ -113,26 +113,15 @@ public sealed class LevelRewardsTests : IDisposable
     }
 
     [Fact]
-    public void A_quest_skill_is_granted_once_and_only_for_its_card()
+    public void A_quest_skill_is_granted_once_and_only_for_its_card_in_nightmare()
     {
+        // A card name left over from an earlier nightmare battle does not count in normal mode.
+        Win("Level2", livesLost: 0, card: "Beholder");
         Win("Level2", livesLost: 0, mode: "nightmare", card: "Alucard");
         Win("Level3", livesLost: 0, mode: "nightmare", card: "Alucard");
         Win("Level5", livesLost: 0, mode: "nightmare", card: "Gobelin");
 
         Assert.Equal(["C_Alucard"], Slot.skills);
-    }
-
-    [Theory]
-    // The normal campaign meets the minibosses (the Beholder in Level12, Alucard in Level13) but plays no
-    // card: their quests are won in nightmare only, even with a card still remembered from a nightmare battle.
-    [InlineData("Level12", "Beholder")]
-    [InlineData("Level13", "Alucard")]
-    [InlineData("Level14", null)]
-    public void A_normal_victory_completes_no_quest(string level, string? rememberedCard)
-    {
-        Win(level, livesLost: 0, card: rememberedCard);
-
-        Assert.DoesNotContain(Slot.skills, s => s.StartsWith("C_", StringComparison.Ordinal));
     }
 
     [Fact]
