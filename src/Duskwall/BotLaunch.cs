@@ -27,6 +27,9 @@ public static class BotLaunch
 {
     public const string DefaultPlan = "strong";
 
+    /// <summary>The plan played when none is named: the nightmare plan in nightmare mode, else the strong one.</summary>
+    public static string DefaultPlanFor(string? mode) => mode == LaunchOptions.NightmareMode ? BotPlan.NIGHTMARE : DefaultPlan;
+
     /// <summary>Game seconds after which an unfinished battle counts as lost.</summary>
     public const double DefaultTimeLimit = 3600;
 
@@ -66,7 +69,8 @@ public static class BotLaunch
         }
     }
 
-    public static int Run(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
+    /// <param name="card">the cursed card to choose instead of the plan's, or null</param>
+    public static int Run(LaunchSettings settings, string planName, string? card, bool holdSpeed, WindowSettings window)
     {
         if (settings.Scene is not { } sceneName)
         {
@@ -77,7 +81,7 @@ public static class BotLaunch
         BotPlan plan;
         try
         {
-            plan = BotPlanReader.Read(planFile, planName ?? DefaultPlan);
+            plan = BotPlanReader.Read(planFile, planName);
         }
         catch (BotPlanException e)
         {
@@ -85,6 +89,8 @@ public static class BotLaunch
             return 1;
         }
 
+        if (card is not null)
+            plan = plan with { Card = card };
         // A fixed seed unless one is given, so a plan's result repeats from run to run (and in CI).
         settings = settings with { Seed = settings.Seed ?? DefaultSeed };
         // A fresh progress in a folder of its own unless one is given: a player's saves must not change the
@@ -136,7 +142,7 @@ public static class BotLaunch
         return outcome.Result == "Victory" ? 0 : 2;
     }
 
-    /// <summary>One battle's line: scene, plan, result, lives, macarons, gold, runes paid, game seconds.</summary>
+    /// <summary>One battle's line: scene, plan, result, lives, macarons, gold, runes paid, game seconds, tower skills used.</summary>
     private static Dictionary<string, object> Line(BotOutcome outcome)
     {
         var line = new Dictionary<string, object>
@@ -150,6 +156,11 @@ public static class BotLaunch
             ["runes"] = outcome.Runes,
             ["gameSeconds"] = Math.Round(outcome.GameSeconds, 2),
         };
+        if (outcome.Card.Length > 0)
+            line["card"] = outcome.Card;
+        // What each tier-three tower's skill did: how often it went off.
+        if (outcome.TowerSkillsUsed.Count > 0)
+            line["towerSkills"] = outcome.TowerSkillsUsed.OrderBy(t => t.Key, StringComparer.Ordinal).ToDictionary();
         if (outcome.TimedOut)
             line["timedOut"] = true;
         else if (!outcome.EndPanelShown)
@@ -160,8 +171,8 @@ public static class BotLaunch
     /// <summary>
     /// `--bot --campaign`: the road a player takes from the title screen: the warning, slot 0, the map,
     /// then every level the map shows, in the order of their required levels, each through its flag and
-    /// popup with its stored plan and back to the map from its end panel. Before each level it buys on the
-    /// skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
+    /// popup with its stored plan and back to the map from its end panel. Before each level it repairs
+    /// the broken runes at the forge and buys on the skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
     /// progress, and the level's line names both. One line per level, then the slot's totals (runes kept
     /// and spent must be what the reward tables pay). It stops at the first level not won. Exit 0 when
     /// every level was won.
@@ -173,6 +184,7 @@ public static class BotLaunch
         var outcomes = new List<BotOutcome>();
         var skillsOf = new Dictionary<string, (IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
         CampaignTotals? totals = null;
+        var repaired = 0;
         string? failure = null;
         BotOutcome Play(IBotHost host)
         {
@@ -183,6 +195,7 @@ public static class BotLaunch
                 foreach (var level in walker.LevelsInOrder())
                 {
                     var plan = BotPlanReader.Read(Path.Combine(GameServices.ContentDirectory, "bot", level + ".yaml"), planName ?? DefaultPlan);
+                    repaired += walker.RepairRunes();
                     var bought = walker.BuySkills(plan.Skills);
                     var granted = CampaignWalker.GrantMissing(plan.Skills);
                     skillsOf[level] = (bought, granted);
@@ -239,7 +252,9 @@ public static class BotLaunch
             foreach (var o in outcomes.Where(o => o.Result == "Victory"))
                 foreach (var row in Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron[o.Scene].Take(o.Macarons))
                     expected.Add(row);
-            paid = (t.Runes + t.RunesSpent, t.BrokenRunes, t.Books) == (expected.runesNumber, expected.brokenRunesNumber, expected.booksNumber);
+            // The broken runes repaired at the forge became runes.
+            paid = (t.Runes + t.RunesSpent, t.BrokenRunes + repaired, t.Books)
+                == (expected.runesNumber + repaired, expected.brokenRunesNumber, expected.booksNumber);
             Console.Out.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["campaign"] = "slot 0",
@@ -248,6 +263,7 @@ public static class BotLaunch
                 ["runes"] = t.Runes,
                 ["runesSpent"] = t.RunesSpent,
                 ["brokenRunes"] = t.BrokenRunes,
+                ["brokenRunesRepaired"] = repaired,
                 ["books"] = t.Books,
                 ["paidAsTables"] = paid,
             }));
@@ -286,7 +302,7 @@ public static class BotLaunch
             return new BotRun(null, 1, clock.Elapsed);
         }
         var world = GameServices.CreateWorld(services, content);
-        if (!GameServices.StartIn(world, sceneName))
+        if (!GameServices.StartIn(world, sceneName, settings.Mode))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;
         try

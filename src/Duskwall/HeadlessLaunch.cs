@@ -22,7 +22,7 @@ public static class HeadlessLaunch
             Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
             return 1;
         }
-        if (!GameServices.StartIn(world, sceneName))
+        if (!GameServices.StartIn(world, sceneName, settings.Mode))
             return 1;
         var host = new HeadlessHost(world);
         host.RunGameSeconds(settings.Seconds ?? 10);

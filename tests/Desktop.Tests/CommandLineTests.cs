@@ -45,6 +45,14 @@ public sealed class CommandLineTests : IDisposable
         { ["--bot", "--headless", "--scene", "Level1", "--plan", "NoSuch"], ["--plan", "'NoSuch'", "strong"] },
         { ["--bot", "--headless", "--scene", "Level1", "--plan"], ["--plan", "needs a plan name"] },
         { ["--bot", "--headless", "--scene", "Lab"], ["--scene", "'Lab'", "no plan"] },
+        { ["--scene", "Level1", "--mode", "hard"], ["--mode", "'hard'", "normal and nightmare"] },
+        { ["--mode", "nightmare"], ["--mode", "--scene"] },
+        { ["--bot", "--campaign", "--mode", "nightmare"], ["--mode", "--scene"] },
+        { ["--bot", "--headless", "--scene", "Level1", "--card", "Armor"], ["--card", "nightmare"] },
+        { ["--scene", "Level1", "--mode", "nightmare", "--card", "Armor"], ["--card", "--bot"] },
+        { ["--bot", "--headless", "--scene", "Level1", "--mode", "nightmare", "--card", "../x"], ["--card", "'../x'", "letters"] },
+        { ["--bot", "--headless", "--scene", "Level1", "--mode", "nightmare", "--card", "NoSuch"], ["--card", "'NoSuch'"] },
+        { ["--bot", "--headless", "--scene", "Tutorial", "--mode", "nightmare"], ["--plan", "'nightmare'", "Tutorial"] },
     };
 
     [Theory]

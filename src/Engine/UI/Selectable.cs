@@ -10,13 +10,21 @@ public enum Transition { None, ColorTint, SpriteSwap }
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>Accepts presses; off, the control shows its disabled look and ignores the pointer.</summary>
     public bool interactable = true;
+    /// <summary>How the look changes: not at all, by tinting the target graphic, or by swapping its sprite.</summary>
     public Transition transition = Transition.ColorTint;
+    /// <summary>The graphic that shows the look; the graphic on the control's own object when unset.</summary>
     public Graphic? targetGraphic;
+    /// <summary>Tint at rest (colour-tint looks).</summary>
     public Color normalColor = Color.White;
+    /// <summary>Tint while held down (colour-tint looks).</summary>
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    /// <summary>Tint while not interactable (colour-tint looks).</summary>
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Sprite shown while held down (sprite-swap looks).</summary>
     public Sprite? pressedSprite;
+    /// <summary>Sprite shown while not interactable (sprite-swap looks).</summary>
     public Sprite? disabledSprite;
 
     public bool IsPressed { get; private set; }

@@ -177,6 +177,24 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
     }
 
     /// <summary>
+    /// At the forge on the map, as a player does before spending: every broken rune repaired and taken
+    /// as a rune. The runes taken; 0 when there was nothing to repair.
+    /// </summary>
+    public int RepairRunes()
+    {
+        WaitForScreen("Map");
+        AnswerTheMap();
+        if (DataManager.instance?.GetCurrentSaveSlot() is not { brokenRunesNumber: > 0 } slot)
+            return 0;
+        var before = slot.runesNumber;
+        TapButton("OpenForge");
+        TapButton("ForgeButton");
+        TapButton("GetRunesButton");
+        TapButton("CloseForge");
+        return slot.runesNumber - before;
+    }
+
+    /// <summary>
     /// The bot's rule between levels: on the skill tree screen, buy the wanted skills that the runes
     /// cover, in order, until a pass buys nothing; then back to the map. Nothing without a skill tree.
     /// </summary>

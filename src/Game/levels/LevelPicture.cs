@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
 using Duskwall.Game.Core;
+using Duskwall.Game.Nightmare;
 
 namespace Duskwall.Game.Levels;
 
@@ -9,7 +10,8 @@ namespace Duskwall.Game.Levels;
 /// The picture under a level, painted from the level's own data when the scene is made: a grass floor over
 /// <see cref="size"/> (centred on this object), the roads drawn along every path of the scene, a forest
 /// round the edge and scattered scenery that keeps off the roads and away from the build places, spawners,
-/// capture points and the hero's spawn. The child "Ground" is stretched over the whole picture: the
+/// capture points and the hero's spawn. The texture pieces of road n are named "R" + n, for the
+/// nightmare roads. The child "Ground" is stretched over the whole picture: the
 /// camera fits itself to its bounds. Scenery is placed from <see cref="seed"/>, never from the game's
 /// random numbers, so the picture is the same at every start and a battle's randomness is untouched.
 /// </summary>
@@ -90,8 +92,9 @@ public sealed class LevelPicture : Component
         var painted = new SceneObject("Painted");
         PaintGrass(painted, random);
         var keepClear = KeepClearSpots();
-        foreach (var path in World.FindObjectsOfType<Pathway>())
-            PaintRoad(painted, path, random);
+        var paths = World.FindObjectsOfType<Pathway>();
+        for (var i = 0; i < paths.Count; i++)
+            PaintRoad(painted, paths[i], NightmareRoads.RoadName(i), random);
         PaintRoadside(painted, random, keepClear);
         PaintForest(painted, random, keepClear);
         PaintScatter(painted, random, keepClear);
@@ -125,7 +128,7 @@ public sealed class LevelPicture : Component
             }
     }
 
-    private void PaintRoad(SceneObject painted, Pathway path, Random random)
+    private void PaintRoad(SceneObject painted, Pathway path, string textureName, Random random)
     {
         var points = RoadGeometry.Points(path);
         if (points.Count < 2)
@@ -147,7 +150,7 @@ public sealed class LevelPicture : Component
         foreach (var (point, degrees) in RoadGeometry.Along(rounded, side * 0.45f))
         {
             var turn = degrees + (float)(random.NextDouble() * 10 - 5);
-            Add(painted, "RoadTexture", point - Owner.Position2, road, roadTextureTint, "Ground", -18, scale, turn);
+            Add(painted, textureName, point - Owner.Position2, road, roadTextureTint, "Ground", -18, scale, turn);
         }
     }
 

@@ -18,9 +18,10 @@ namespace Duskwall.Game.SkillsTree;
 /// reset popup, the worn title with the light and shadow counts and the titles
 /// popup. It finds its widgets by name and takes every decision from <see cref="SkillTreeRules"/>.
 /// Buttons raise "ButtonPressed" with their names; a title's button wears that title; any other name is a
-/// scene to go to through the shared fade.
+/// scene to go to through the shared fade. The back key closes the open popup, then the details, then
+/// leaves for the map.
 /// </summary>
-public sealed class SkillsTreeUI : Component
+public sealed class SkillsTreeUI : MenuScreen
 {
     public static readonly Color White = new(1f, 1f, 1f, 1f);
     public static readonly Color Grey = new(0.55f, 0.55f, 0.55f, 1f);
@@ -47,15 +48,11 @@ public sealed class SkillsTreeUI : Component
 
     protected override void OnEnable()
     {
-        Listening().StartAll();
+        base.OnEnable();
         UpdateRunesText();
         UpdateNobilityTitle();
         ClearRunesNotif();
     }
-
-    protected override void OnDisable() => Listening().StopAll();
-
-    private EventListeners Listening() => new() { { EventNames.ButtonPressed, ButtonPressed } };
 
     protected override void Start()
     {
@@ -77,7 +74,7 @@ public sealed class SkillsTreeUI : Component
 
     private SkillTreeRules? Rules() => Tree?.Rules();
 
-    public void ButtonPressed(SceneObject? obj, string? param)
+    public override void ButtonPressed(SceneObject? obj, string? param)
     {
         switch (param)
         {
@@ -99,6 +96,15 @@ public sealed class SkillsTreeUI : Component
                     Leave(param);
                 break;
         }
+    }
+
+    /// <summary>The back key closes the details first, then leaves.</summary>
+    protected override void Back()
+    {
+        if (Owner.FindChild("Details") is { ActiveSelf: true })
+            CloseDetails();
+        else
+            base.Back();
     }
 
     /// <summary>Leaves for another screen through the shared fade; a scene the game lacks keeps the screen.</summary>

@@ -25,7 +25,7 @@ namespace Duskwall.Game.Tests.Levels;
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
-    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null, string? pet = null)
+    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null, string? pet = null, bool skipIntro = true)
     {
         var root = ContentRoot.Locate();
         Services = Services.ForTests();
@@ -51,7 +51,8 @@ public sealed class ShippedLevel : IDisposable
         Assert.True(World.LoadSceneNow(scene), $"scene {scene} did not load");
         Host.UseMainCamera();
         Host.RunFrames(3);
-        SkipIntro();
+        if (skipIntro)
+            SkipIntro();
     }
 
     /// <summary>A level's intro, when it has one, skipped with its button as a player may.</summary>
