@@ -3,6 +3,7 @@ using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Animation;
 using Duskwall.Engine.Audio;
+using Duskwall.Engine.Platform;
 using Duskwall.Game.Audio;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
@@ -70,7 +71,7 @@ public sealed class ChestManager : Component
 
     protected override void Start()
     {
-        waveToShowUpChest = World.Services.Random.Range(waveMin, waveMax);
+        waveToShowUpChest = Luck.Range(waveMin, waveMax);
         foreach (var place in chests.Where(c => c.Exists()))
             place.SetActive(false);
         if (waveToShowUpChest == 0)
@@ -96,9 +97,9 @@ public sealed class ChestManager : Component
             World.Log.Message("Have no chest places");
             return;
         }
-        if (World.Services.Random.Range(0, 100) > chanceRate)
+        if (Luck.Range(0, 100) > chanceRate)
             return;
-        var place = places[World.Services.Random.Range(0, places.Count)];
+        var place = places[Luck.Range(0, places.Count)];
         place.SetActive(true);
         shownChest = place.GetComponent<Chest>();
         Play(chestAppearSfx);
@@ -131,7 +132,7 @@ public sealed class ChestManager : Component
         var chestList = catalogue?.GetChestList() ?? [];
         if (chestList.Count == 0)
             World.Log.Message("The loot catalogue has no item for a chest: it gives runes");
-        lootWon = ChestLoot.Draw(slot, chestList, World.Services.Random);
+        lootWon = ChestLoot.Draw(slot, chestList, Luck);
         var petWorn = ChestLoot.Give(slot, lootWon);
         data.progress.chestKeysNumber -= 1;
         // One save after every change of the opening: the loot and the key are never saved apart.
@@ -146,6 +147,12 @@ public sealed class ChestManager : Component
         if (petWorn)
             World.FindObjectOfType<HeroPortrait>()?.MakeAppearPet();
     }
+
+    // The chest's own draws: they leave the battle's other draws (critical hits, speeds) as they would be
+    // without a chest, so a level plays the same battle whether a chest shows or not.
+    private IRandomSource? luck;
+
+    private IRandomSource Luck => luck ??= World.Services.Random.Split(nameof(ChestManager));
 
     /// <summary>The keys all slots share; none without a save manager.</summary>
     public static int Keys() => DataManager.instance.Exists() ? DataManager.instance!.progress.chestKeysNumber : 0;

@@ -5,27 +5,10 @@ using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Meta;
 using Duskwall.Game.Progress;
+using Duskwall.Game.Tests.Core;
 using Duskwall.Game.Tests.Levels;
 
 namespace Duskwall.Game.Tests.Meta;
-
-/// <summary>Draws given in advance, in order; a draw past them is a fault of the test.</summary>
-internal sealed class ScriptedRandom(params int[] draws) : IRandomSource
-{
-    private readonly Queue<int> draws = new(draws);
-
-    public int Drawn { get; private set; }
-
-    public int Range(int minInclusive, int maxExclusive)
-    {
-        Drawn++;
-        return draws.Dequeue();
-    }
-
-    public float Range(float min, float max) => min;
-
-    public double NextDouble() => 0;
-}
 
 public sealed class ChestLootTests
 {
@@ -42,13 +25,13 @@ public sealed class ChestLootTests
     public void A_chest_draws_an_item_the_slot_lacks_or_runes_when_it_lacks_none(string pet, string artefact, string items, int draw, string loot)
     {
         var slot = new Slot { petEquipped = pet, artefactEquipped = artefact, itemsInInventory = [.. items.Split(',', StringSplitOptions.RemoveEmptyEntries)] };
-        var random = draw < 0 ? new ScriptedRandom() : new ScriptedRandom(draw);
+        var random = new SetDraws(Math.Max(draw, 0));
         Assert.Equal(loot, ChestLoot.Draw(slot, Catalogue, random));
     }
 
     [Fact]
     public void An_empty_catalogue_gives_runes() =>
-        Assert.Equal(ChestLoot.RUNES, ChestLoot.Draw(new Slot(), [], new ScriptedRandom()));
+        Assert.Equal(ChestLoot.RUNES, ChestLoot.Draw(new Slot(), [], new SetDraws()));
 
     [Theory]
     // A first pet or artefact is worn; one whose place is taken goes last in the inventory.
@@ -79,7 +62,7 @@ public sealed class ChestAppearanceTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private (ChestManager Manager, List<SceneObject> Places) Level(int places, ScriptedRandom random, int chanceRate = 50, int waveMin = 1, int waveMax = 3)
+    private (ChestManager Manager, List<SceneObject> Places) Level(int places, SetDraws random, int chanceRate = 50, int waveMin = 1, int waveMax = 3)
     {
         game.Services.Random = random;
         var holder = new SceneObject("ChestPlaces");
@@ -111,7 +94,7 @@ public sealed class ChestAppearanceTests : IDisposable
     [InlineData(0, 1, "")]
     public void The_chest_shows_at_its_wave_when_the_draw_is_within_the_chance(int chance, int draw, string shown)
     {
-        var (manager, places) = Level(2, new ScriptedRandom(2, draw, 1), chance);
+        var (manager, places) = Level(2, new SetDraws(2, draw, 1), chance);
         Assert.Equal((2, ""), (manager.waveToShowUpChest, Shown(places)));
 
         manager.WaveStart(null, "1");
@@ -123,19 +106,19 @@ public sealed class ChestAppearanceTests : IDisposable
     [Fact]
     public void A_chest_is_tried_once_a_battle_even_when_its_wave_is_the_first()
     {
-        var random = new ScriptedRandom(0, 10, 0);
+        var random = new SetDraws(0, 10, 0);
         var (manager, places) = Level(2, random, waveMin: 0, waveMax: 1);
         Assert.Equal("Chest1", Shown(places));
 
         manager.WaveStart(null, "0");
         manager.WaveStart(null, "x");
-        Assert.Equal(("Chest1", 3), (Shown(places), random.Drawn));
+        Assert.Equal(("Chest1", 3), (Shown(places), random.Count));
     }
 
     [Fact]
     public void A_level_without_chest_places_logs_and_shows_nothing()
     {
-        var (manager, _) = Level(0, new ScriptedRandom(1), chanceRate: 100);
+        var (manager, _) = Level(0, new SetDraws(1), chanceRate: 100);
         manager.WaveStart(null, "1");
         Assert.Contains("Have no chest places", game.Log.Messages);
         Assert.Null(manager.shownChest);
