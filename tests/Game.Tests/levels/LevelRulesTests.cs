@@ -47,6 +47,7 @@ public sealed class LevelRulesTests : IDisposable
                   cursedCards: [ACard, BCard, CCard]
                   spawnPointsToChange:
                     - { spawnPoint: !ref Path1/Spawner, waves: [{ enemies: [Walker] }] }
+              - NightmareCursedCards
         """;
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "duskwall-levels-" + Guid.NewGuid().ToString("N"), "content");

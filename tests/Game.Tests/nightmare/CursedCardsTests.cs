@@ -191,24 +191,69 @@ public sealed class CursedCardsTests : IDisposable
     }
 
     [Fact]
-    public void The_wyvern_card_puts_the_female_wyvern_in_place_of_every_wyvern_of_the_waves()
+    public void The_wyvern_card_puts_the_female_wyvern_in_place_of_every_wyvern_of_the_nightmare_waves()
     {
         var battle = Battle();
         var wyvern = Template("Wyvern");
         var skeleton = Template("Skeleton");
-        var spawner = Spawner("Spawner", waves: 0);
-        spawner.waves =
+        var changed = Spawner("Changed", waves: 0);
+        var kept = Spawner("Kept", waves: 0);
+        kept.waves = [new SpawnPoint.Wave { enemies = [wyvern] }];
+        var level = battle.Cards.Owner.AddComponent<NightmareLevelManager>();
+        level.spawnPointsToChange =
         [
-            new SpawnPoint.Wave { enemies = [wyvern, skeleton, null] },
-            new SpawnPoint.Wave { enemies = [skeleton, wyvern, wyvern] },
+            new SpawnPointToChange
+            {
+                spawnPoint = changed,
+                waves = [new SpawnPoint.Wave { enemies = [wyvern, skeleton, null] }, new SpawnPoint.Wave { enemies = [skeleton, wyvern, wyvern] }],
+            },
         ];
         f.Load();
 
         Press(CardButton("Wyvern"));
 
         var female = battle.Cards.WyvernFemalePrefab;
-        Assert.Equal([female, skeleton, null], spawner.waves[0].enemies);
-        Assert.Equal([skeleton, female, female], spawner.waves[1].enemies);
+        Assert.Equal([female, skeleton, null], changed.waves[0].enemies);
+        Assert.Equal([skeleton, female, female], changed.waves[1].enemies);
+        Assert.Equal([wyvern], kept.waves[0].enemies);
+    }
+
+    [Fact]
+    public void A_nightmare_level_that_lays_out_no_card_shows_no_row()
+    {
+        f.Mode(nightmare: true);
+        var row = f.Add(new SceneObject("CursedCards"));
+        row.AddComponent<CursedCardsActivation>();
+        row.AddChild(new SceneObject(NightmareCursedCards.LAYOUT));
+        f.Load();
+
+        Assert.False(row.ActiveSelf);
+    }
+
+    /// <summary>card chosen, whether the battle was already lost, whether the kill wins.</summary>
+    [Theory]
+    [InlineData("Beholder", false, true)]
+    [InlineData("Alucard", false, false)]
+    [InlineData("", false, false)]
+    [InlineData("Beholder", true, false)]
+    public void Killing_the_quest_miniboss_wins_only_its_own_quest_battle(string card, bool lost, bool wins)
+    {
+        Battle();
+        var level = f.Add(new SceneObject("LevelManager")).AddComponent<LevelManager>();
+        var boss = f.Add(new SceneObject("Beholder"));
+        boss.AddComponent<QuestVictory>().questCard = "Beholder";
+        var bystander = f.Add(new SceneObject("Skeleton"));
+        var seen = f.Game.Listen(EventNames.Victory);
+        f.Load();
+        if (card.Length > 0)
+            Press(CardButton(card));
+        level.triggered = lost;
+
+        EventManager.TriggerEvent(EventNames.UnitKilled, bystander);
+        Assert.Empty(seen);
+        EventManager.TriggerEvent(EventNames.UnitKilled, boss);
+
+        Assert.Equal(wins ? [EventNames.Victory] : [], seen);
     }
 
     // ---- the gold loss ----
