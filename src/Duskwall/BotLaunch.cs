@@ -18,7 +18,8 @@ namespace Duskwall;
 /// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
 /// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns what the
-/// plan names (skills, hero, title, pet, artefact), unless --data-dir is given. Exit code 0 for a victory,
+/// plan names (skills, hero, title, pet, artefact), unless --data-dir names a folder that holds a progress
+/// already. Exit code 0 for a victory,
 /// 2 for a defeat, 1 when the run could not start, the window closed first, the end panel never showed, or
 /// a step of the plan failed (its line printed: a tap that changed nothing, paused the game or landed on
 /// the interface, or a run past its real-time limit).
@@ -92,9 +93,11 @@ public static class BotLaunch
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         try
         {
-            // From a fresh progress the plan starts with the progress it names; a given folder plays as it is.
-            if (scratch is not null)
-                BotProgress.WriteFresh(scratch, plan, new SystemClock(), new ConsoleLog());
+            // From a fresh progress (a new folder, or a given one that holds none) the plan starts with the
+            // progress it names; a given folder with a progress plays as it is.
+            var folder = settings.DataDir ?? scratch!;
+            if (!File.Exists(Path.Combine(folder, BotProgress.PROGRESS_FILE.TrimStart('/'))))
+                BotProgress.WriteFresh(folder, plan, new SystemClock(), new ConsoleLog());
             return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window);
         }
         finally

@@ -123,11 +123,12 @@ public static class GameServices
     public static bool StartIn(World world, string sceneName) =>
         world.LoadSceneNow(ManagersScene) && world.LoadSceneNow(sceneName);
 
-    /// <summary>A world over the game's content with the per-frame service pump.</summary>
+    /// <summary>A world over the game's content with the per-frame service pump and the battles' replays.</summary>
     public static World CreateWorld(Services services, YamlContentSource content)
     {
         var world = new World(content, services);
         world.AddModule(new ServicePump());
+        world.AddModule(new Game.Replays.BattleReplays());
         return world;
     }
 }

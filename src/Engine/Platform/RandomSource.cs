@@ -13,19 +13,51 @@ public interface IRandomSource
     double NextDouble();
 }
 
+/// <summary>
+/// A generator whose whole state is its seed and the number of draws made: every draw takes one number of
+/// the seeded sequence (the ranges asked for are far smaller than the sequence's), so
+/// <see cref="Resume"/> brings a generator back to any point of a run.
+/// </summary>
 public sealed class SeededRandom : IRandomSource
 {
     private readonly Random random;
 
-    public SeededRandom(int seed) => random = new Random(seed);
+    public SeededRandom(int seed)
+    {
+        Seed = seed;
+        random = new Random(seed);
+    }
+
+    public int Seed { get; }
+
+    /// <summary>Numbers drawn since the generator was seeded.</summary>
+    public long Draws { get; private set; }
 
     /// <summary>A generator seeded from the clock and the process, for play.</summary>
     public static SeededRandom Fresh() => new(HashCode.Combine(Environment.TickCount64, Environment.ProcessId, Guid.NewGuid()));
 
-    public int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
+    /// <summary>A generator on the seed that has already made <paramref name="draws"/> draws.</summary>
+    public static SeededRandom Resume(int seed, long draws)
+    {
+        var generator = new SeededRandom(seed);
+        for (var i = 0L; i < draws; i++)
+            generator.NextDouble();
+        return generator;
+    }
 
-    public float Range(float min, float max) => max <= min ? min : (float)(min + random.NextDouble() * (max - min));
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive)
+            return minInclusive;
+        Draws++;
+        return random.Next(minInclusive, maxExclusive);
+    }
 
-    public double NextDouble() => random.NextDouble();
+    public float Range(float min, float max) => max <= min ? min : (float)(min + NextDouble() * (max - min));
+
+    public double NextDouble()
+    {
+        Draws++;
+        return random.NextDouble();
+    }
 }
