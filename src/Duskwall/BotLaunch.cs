@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Duskwall.Engine;
-using Duskwall.Engine.Audio;
-using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Input;
 using Duskwall.Engine.Platform;
@@ -277,18 +275,8 @@ public static class BotLaunch
     {
         var clock = Stopwatch.StartNew();
         // The bot prints its result on standard output: the sound log goes to standard error.
-        var services = GameServices.Create(settings, new SilentSoundService(settings.LogSound ? Console.Error.WriteLine : null));
-        ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
-        var content = GameServices.CreateContent(services);
-        var errors = content.SceneErrors(sceneName);
-        if (errors.Count > 0)
-        {
-            foreach (var e in errors)
-                Console.Error.WriteLine(e);
-            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+        if (GameServices.HeadlessWorld(settings, sceneName, Console.Error.WriteLine) is not { } world)
             return new BotRun(null, 1, clock.Elapsed);
-        }
-        var world = GameServices.CreateWorld(services, content);
         if (!GameServices.StartIn(world, sceneName))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;

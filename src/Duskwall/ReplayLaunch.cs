@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Duskwall.Engine;
-using Duskwall.Engine.Audio;
-using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
 using Duskwall.Game.Replays;
 
@@ -66,17 +64,8 @@ public static class ReplayLaunch
     private static int Headless(LaunchSettings settings, Replay replay, string file, out ReplayPlayer? player)
     {
         player = null;
-        var services = GameServices.Create(settings, new SilentSoundService(settings.LogSound ? Console.Error.WriteLine : null));
-        ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
-        var content = GameServices.CreateContent(services);
-        if (content.SceneErrors(replay.Start.scene) is { Count: > 0 } errors)
-        {
-            foreach (var e in errors)
-                Console.Error.WriteLine(e);
-            Console.Error.WriteLine($"duskwall: scene '{replay.Start.scene}' has content errors; not starting.");
+        if (GameServices.HeadlessWorld(settings, replay.Start.scene, Console.Error.WriteLine) is not { } world)
             return 1;
-        }
-        var world = GameServices.CreateWorld(services, content);
         var playing = BattleReplays.Of(world)!.Play(world, replay, file, paced: false);
         if (!GameServices.StartIn(world, replay.Start.scene))
             return 1;
@@ -92,7 +81,9 @@ public static class ReplayLaunch
     private static int InWindow(LaunchSettings settings, Replay replay, string file, WindowSettings window, out ReplayPlayer? player)
     {
         ReplayPlayer? playing = null;
-        var sized = window.SizeChosen || window.Fullscreen ? window : window with { Width = replay.Start.screen[0], Height = replay.Start.screen[1] };
+        // The screen the battle was played on: its first frame's (the start's is the screen before any window).
+        var screen = replay.Inputs.FirstOrDefault()?.screen ?? replay.Start.screen;
+        var sized = window.SizeChosen || window.Fullscreen ? window : window with { Width = screen[0], Height = screen[1] };
         var linger = new Stopwatch();
         bool Start(World world)
         {

@@ -60,7 +60,9 @@ public sealed class ReplayPlayer : IFrameFeed
         this.replay = replay;
         File = file;
         this.paced = paced;
-        (recordedWidth, recordedHeight) = (replay.Start.screen[0], replay.Start.screen[1]);
+        // The screen of the battle's first frame: the start's is the one before any window was measured.
+        var screen = replay.Inputs.FirstOrDefault()?.screen ?? replay.Start.screen;
+        (recordedWidth, recordedHeight) = (screen[0], screen[1]);
     }
 
     public string File { get; }
@@ -244,10 +246,11 @@ public sealed class ReplayPlayer : IFrameFeed
 
     private void Give(World world, ReplayInput input)
     {
-        var sx = paced && recordedWidth > 0 ? world.Input.ScreenWidth / (float)recordedWidth : 1f;
-        var sy = paced && recordedHeight > 0 ? world.Input.ScreenHeight / (float)recordedHeight : 1f;
+        // A line's pointer was read on its own frame's screen; a window of another size gets it in proportion.
         if (input.screen is [var w, var h])
             (recordedWidth, recordedHeight) = (w, h);
+        var sx = paced ? world.Input.ScreenWidth / (float)recordedWidth : 1f;
+        var sy = paced ? world.Input.ScreenHeight / (float)recordedHeight : 1f;
         if (input.pointer is [var x, var y])
             frame.PointerPosition = new Vector2(x * sx, y * sy);
         if (input.held is { } down)

@@ -25,7 +25,9 @@ namespace Duskwall.Game.Tests.Levels;
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
-    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null, string? pet = null)
+    /// <param name="replays">record the battle's replay into the data folder, as the program does; the intro is then left to the player (its skip is a tap to keep)</param>
+    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null, string? pet = null,
+        bool replays = false)
     {
         var root = ContentRoot.Locate();
         Services = Services.ForTests();
@@ -39,6 +41,8 @@ public sealed class ShippedLevel : IDisposable
         Directory.CreateDirectory(Services.DataDirectory);
         World = new World(new YamlContentSource(root, [typeof(World).Assembly, typeof(LevelManager).Assembly], Services), Services) { RethrowExceptions = true };
         World.AddModule(new ServicePump());
+        if (replays)
+            World.AddModule(new Duskwall.Game.Replays.BattleReplays());
         Host = new HeadlessHost(World);
         Host.SetScreenSize(width, height);
         Assert.True(World.LoadSceneNow("Managers"));
@@ -51,7 +55,8 @@ public sealed class ShippedLevel : IDisposable
         Assert.True(World.LoadSceneNow(scene), $"scene {scene} did not load");
         Host.UseMainCamera();
         Host.RunFrames(3);
-        SkipIntro();
+        if (!replays)
+            SkipIntro();
     }
 
     /// <summary>A level's intro, when it has one, skipped with its button as a player may.</summary>
