@@ -26,6 +26,9 @@ public static class BotLaunch
 {
     public const string DefaultPlan = "strong";
 
+    /// <summary>The plan played when none is named: the nightmare plan in nightmare mode, else the strong one.</summary>
+    public static string DefaultPlanFor(string? mode) => mode == LaunchOptions.NightmareMode ? BotPlan.NIGHTMARE : DefaultPlan;
+
     /// <summary>Game seconds after which an unfinished battle counts as lost.</summary>
     public const double DefaultTimeLimit = 3600;
 
@@ -65,7 +68,8 @@ public static class BotLaunch
         }
     }
 
-    public static int Run(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
+    /// <param name="card">the cursed card to choose instead of the plan's, or null</param>
+    public static int Run(LaunchSettings settings, string planName, string? card, bool holdSpeed, WindowSettings window)
     {
         if (settings.Scene is not { } sceneName)
         {
@@ -76,7 +80,7 @@ public static class BotLaunch
         BotPlan plan;
         try
         {
-            plan = BotPlanReader.Read(planFile, planName ?? DefaultPlan);
+            plan = BotPlanReader.Read(planFile, planName);
         }
         catch (BotPlanException e)
         {
@@ -84,6 +88,8 @@ public static class BotLaunch
             return 1;
         }
 
+        if (card is not null)
+            plan = plan with { Card = card };
         // A fixed seed unless one is given, so a plan's result repeats from run to run (and in CI).
         settings = settings with { Seed = settings.Seed ?? DefaultSeed };
         // A fresh progress in a folder of its own unless one is given: a player's saves must not change the
@@ -137,7 +143,7 @@ public static class BotLaunch
         return outcome.Result == "Victory" ? 0 : 2;
     }
 
-    /// <summary>One battle's line: scene, plan, result, lives, macarons, gold, runes paid, game seconds.</summary>
+    /// <summary>One battle's line: scene, plan, result, lives, macarons, gold, runes paid, game seconds, tower skills used.</summary>
     private static Dictionary<string, object> Line(BotOutcome outcome)
     {
         var line = new Dictionary<string, object>
@@ -151,6 +157,11 @@ public static class BotLaunch
             ["runes"] = outcome.Runes,
             ["gameSeconds"] = Math.Round(outcome.GameSeconds, 2),
         };
+        if (outcome.Card.Length > 0)
+            line["card"] = outcome.Card;
+        // What each tier-three tower's skill did: how often it went off.
+        if (outcome.TowerSkillsUsed.Count > 0)
+            line["towerSkills"] = outcome.TowerSkillsUsed.OrderBy(t => t.Key, StringComparer.Ordinal).ToDictionary();
         if (outcome.TimedOut)
             line["timedOut"] = true;
         else if (!outcome.EndPanelShown)
@@ -161,43 +172,63 @@ public static class BotLaunch
     /// <summary>
     /// `--bot --campaign`: the road a player takes from the title screen: the warning, slot 0, the map,
     /// then every level the map shows, in the order of their required levels, each through its flag and
-    /// popup with its stored plan and back to the map from its end panel. Before each level it buys on the
-    /// skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
+    /// popup with its stored plan and back to the map from its end panel. Before each level it repairs
+    /// the broken runes at the forge and buys on the skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
     /// progress, and the level's line names both. One line per level, then the slot's totals (runes kept
-    /// and spent must be what the reward tables pay). It stops at the first level not won. Exit 0 when
-    /// every level was won.
+    /// and spent must be what the reward tables pay). It stops at the first level not won. Once the last
+    /// level is won it switches the map to nightmare and plays on, level by level, the nightmare plans
+    /// from the whole tree, up to the first level without one. Exit 0 when every level was won.
     /// </summary>
     public static int RunCampaign(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
     {
         settings = settings with { Seed = settings.Seed ?? DefaultSeed };
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         var outcomes = new List<BotOutcome>();
-        var skillsOf = new Dictionary<string, (IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
+        var skillsOf = new List<(IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
         CampaignTotals? totals = null;
+        var repaired = 0;
         string? failure = null;
         BotOutcome Play(IBotHost host)
         {
             var walker = new CampaignWalker(host, host.World.Log.Message);
+            bool PlayLevel(string level, BotPlan plan, bool buy)
+            {
+                IReadOnlyList<string> bought = [];
+                if (buy)
+                {
+                    repaired += walker.RepairRunes();
+                    bought = walker.BuySkills(plan.Skills);
+                }
+                var granted = CampaignWalker.GrantMissing(plan.Skills);
+                skillsOf.Add((bought, granted));
+                // Each battle of the road draws from the run's seed, as the bot's one-level runs do, so
+                // a level plays the same battle on the road as alone from the same progress.
+                host.World.Services.Random = new Engine.Platform.SeededRandom(settings.Seed!.Value);
+                walker.OpenLevel(level);
+                var limit = settings.Seconds ?? DefaultTimeLimit;
+                var clock = Stopwatch.StartNew();
+                var outcome = walker.PlayAndReturn(level, plan, limit,
+                    TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed);
+                outcomes.Add(outcome);
+                return outcome.Result == "Victory" && outcome.EndPanelShown;
+            }
             try
             {
                 walker.EnterCampaign(0);
+                var won = true;
                 foreach (var level in walker.LevelsInOrder())
-                {
-                    var plan = BotPlanReader.Read(Path.Combine(GameServices.ContentDirectory, "bot", level + ".yaml"), planName ?? DefaultPlan);
-                    var bought = walker.BuySkills(plan.Skills);
-                    var granted = CampaignWalker.GrantMissing(plan.Skills);
-                    skillsOf[level] = (bought, granted);
-                    // Each battle of the road draws from the run's seed, as the bot's one-level runs do, so
-                    // a level plays the same battle on the road as alone from the same progress.
-                    host.World.Services.Random = new Engine.Platform.SeededRandom(settings.Seed!.Value);
-                    walker.OpenLevel(level);
-                    var limit = settings.Seconds ?? DefaultTimeLimit;
-                    var clock = Stopwatch.StartNew();
-                    var outcome = walker.PlayAndReturn(level, plan, limit,
-                        TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed);
-                    outcomes.Add(outcome);
-                    if (outcome.Result != "Victory" || !outcome.EndPanelShown)
+                    if (!(won = PlayLevel(level, BotPlanReader.Read(PlanFile(level), planName ?? DefaultPlan), buy: true)))
                         break;
+                // The nightmare campaign, from the whole tree, as far as the levels have nightmare plans.
+                if (won && planName is null or DefaultPlan && walker.NightmareOpen())
+                {
+                    walker.SwitchMode();
+                    foreach (var level in walker.LevelsInOrder())
+                    {
+                        if (!BotPlanReader.PlanNames(PlanFile(level)).Contains(BotPlan.NIGHTMARE)
+                            || !PlayLevel(level, BotPlanReader.Read(PlanFile(level), BotPlan.NIGHTMARE), buy: false))
+                            break;
+                    }
                 }
             }
             catch (Exception e) when (e is CampaignStepException or BotPlanException)
@@ -222,13 +253,13 @@ public static class BotLaunch
             if (scratch is not null)
                 Directory.Delete(scratch, recursive: true);
         }
-        foreach (var outcome in outcomes)
+        for (var i = 0; i < outcomes.Count; i++)
         {
-            var line = Line(outcome);
-            if (skillsOf.TryGetValue(outcome.Scene, out var skills))
+            var line = Line(outcomes[i]);
+            if (i < skillsOf.Count)
             {
-                line["skillsBought"] = skills.Bought;
-                line["skillsGiven"] = skills.Granted;
+                line["skillsBought"] = skillsOf[i].Bought;
+                line["skillsGiven"] = skillsOf[i].Granted;
             }
             Console.Out.WriteLine(JsonSerializer.Serialize(line));
         }
@@ -238,17 +269,23 @@ public static class BotLaunch
             // What the reward tables pay for the macarons won; the slot must hold exactly that.
             var expected = new Game.Progress.LevelRewards(0, 0, 0, 0);
             foreach (var o in outcomes.Where(o => o.Result == "Victory"))
-                foreach (var row in Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron[o.Scene].Take(o.Macarons))
+                foreach (var row in (o.Plan == BotPlan.NIGHTMARE ? Game.Progress.LevelRewardsMaxByMacaron.nightmareRewardsByMacaron
+                    : Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron)[o.Scene].Take(o.Macarons))
                     expected.Add(row);
-            paid = (t.Runes + t.RunesSpent, t.BrokenRunes, t.Books) == (expected.runesNumber, expected.brokenRunesNumber, expected.booksNumber);
+            // The broken runes repaired at the forge became runes.
+            paid = (t.Runes + t.RunesSpent, t.BrokenRunes + repaired, t.Books)
+                == (expected.runesNumber + repaired, expected.brokenRunesNumber, expected.booksNumber);
             Console.Out.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["campaign"] = "slot 0",
                 ["levelsWon"] = t.LevelsWon,
                 ["macarons"] = t.Macarons,
+                ["nightmareLevelsWon"] = t.NightmareLevelsWon,
+                ["nightmareMacarons"] = t.NightmareMacarons,
                 ["runes"] = t.Runes,
                 ["runesSpent"] = t.RunesSpent,
                 ["brokenRunes"] = t.BrokenRunes,
+                ["brokenRunesRepaired"] = repaired,
                 ["books"] = t.Books,
                 ["paidAsTables"] = paid,
             }));
@@ -277,7 +314,7 @@ public static class BotLaunch
         // The bot prints its result on standard output: the sound log goes to standard error.
         if (GameServices.HeadlessWorld(settings, sceneName, Console.Error.WriteLine) is not { } world)
             return new BotRun(null, 1, clock.Elapsed);
-        if (!GameServices.StartIn(world, sceneName))
+        if (!GameServices.StartIn(world, sceneName, settings.Mode))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;
         try

@@ -71,7 +71,7 @@ public static class DesktopLaunch
             {
                 if (art is not null)
                     scene = new SampleScene(art, Engine.Desktop.Text.FontLibrary.PreferredDefault);
-                return start is not null ? start(w) : sample ? w.LoadSceneNow(sceneName) : GameServices.StartIn(w, sceneName);
+                return start is not null ? start(w) : sample ? w.LoadSceneNow(sceneName) : GameServices.StartIn(w, sceneName, settings.Mode);
             },
             Input = input,
             PerfColumns = PerfColumns(),

@@ -119,9 +119,18 @@ public static class GameServices
     /// <summary>Where a start without --scene opens: the title screen, or the first level while the game has none.</summary>
     public static string FirstScene(YamlContentSource content) => content.HasScene(TitleScene) ? TitleScene : FirstLevel;
 
-    /// <summary>Brings up the managers, then the scene asked for, as every start does.</summary>
-    public static bool StartIn(World world, string sceneName) =>
-        world.LoadSceneNow(ManagersScene) && world.LoadSceneNow(sceneName);
+    /// <summary>
+    /// Brings up the managers, then the scene asked for, as every start does; a <paramref name="mode"/>
+    /// ("normal" or "nightmare") switches the slot in play to it first, as the map's switch does.
+    /// </summary>
+    public static bool StartIn(World world, string sceneName, string? mode = null)
+    {
+        if (!world.LoadSceneNow(ManagersScene))
+            return false;
+        if (mode is not null && Game.Progress.DataManager.instance is { } data)
+            data.GetCurrentSaveSlot().mode = mode;
+        return world.LoadSceneNow(sceneName);
+    }
 
     /// <summary>
     /// A world without a window, sprites registered with their sizes and no pixels, ready to start the scene;

@@ -10,7 +10,7 @@ public static class HeadlessLaunch
         var sceneName = settings.Scene ?? (GameServices.SceneNames().Contains(GameServices.TitleScene) ? GameServices.TitleScene : GameServices.FirstLevel);
         if (GameServices.HeadlessWorld(settings, sceneName, Console.Out.WriteLine) is not { } world)
             return 1;
-        if (!GameServices.StartIn(world, sceneName))
+        if (!GameServices.StartIn(world, sceneName, settings.Mode))
             return 1;
         var host = new HeadlessHost(world);
         host.RunGameSeconds(settings.Seconds ?? 10);

@@ -21,6 +21,10 @@ public sealed class LaunchOptions
     private readonly Option<bool> campaign = new("--campaign") { Description = "With --bot: play the campaign from the title screen (slot 0, the map, every level in order through its flag) and print one JSON line per level and one of the slot's totals." };
     private readonly Option<string?> plan = ValueOptions.Text("--plan", "With --bot: the plan to follow from content/bot/LEVEL.yaml (default strong).",
         "a plan name", _ => null);
+    private readonly Option<string?> mode = ValueOptions.Text("--mode", "With --scene: play the level in this mode, normal or nightmare (the slot in play is switched for the run; with --bot the default plan is then nightmare).",
+        "a mode", m => Modes.Contains(m) ? null : $"the modes are {string.Join(" and ", Modes)}");
+    private readonly Option<string?> card = ValueOptions.Text("--card", "With --bot and nightmare mode: the cursed card the bot chooses (default: its plan's).",
+        "a card name", CardProblem);
     private readonly Option<string?> lang = ValueOptions.Text("--lang", "Language of the texts: en or fr (default: the system's).",
         "a language", l => Game.Story.I18nKeys.Languages.Contains(l) ? null : $"the texts exist in {string.Join(" and ", Game.Story.I18nKeys.Languages)} only");
     private readonly Option<string?> replay = ValueOptions.Text("--replay",
@@ -34,7 +38,7 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang, logSound, bot, campaign, plan, holdSpeed, replay, benchTower, benchCrowd,
+            scene, dataDir, headless, seconds, seed, lang, logSound, bot, campaign, plan, mode, card, holdSpeed, replay, benchTower, benchCrowd,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -59,18 +63,24 @@ public sealed class LaunchOptions
                 r.AddError("--hold-speed needs the window: leave out --headless (headless, the bot already runs as fast as it can) or --hold-speed.");
             // A replay brings its own scene, seed and progress.
             if (r.GetResult(replay) is not null)
-                foreach (var (given, name) in new (object?, string)[] { (r.GetResult(scene), "--scene"), (r.GetResult(seed), "--seed"), (r.GetResult(bot), "--bot"), (r.GetResult(seconds), "--seconds") })
+                foreach (var (given, option) in new (object?, string)[] { (r.GetResult(scene), "--scene"), (r.GetResult(seed), "--seed"), (r.GetResult(bot), "--bot"), (r.GetResult(seconds), "--seconds"), (r.GetResult(mode), "--mode") })
                     if (given is not null)
-                        r.AddError($"--replay plays the battle its file holds: leave out {name}.");
+                        r.AddError($"--replay plays the battle its file holds: leave out {option}.");
             var campaignRun = r.GetResult(campaign) is not null;
             if (campaignRun && !botRun)
                 r.AddError("--campaign needs --bot.");
             if (campaignRun && r.GetResult(scene) is not null)
                 r.AddError("--campaign starts from the title screen: leave out --scene.");
+            if (r.GetResult(mode) is not null && r.GetResult(scene) is null)
+                r.AddError("--mode needs --scene LEVEL (the campaign bot plays both modes by itself).");
+            var planName = r.GetResult(plan)?.Tokens is [{ Value: var name }] ? name : null;
+            var modeName = r.GetResult(mode)?.Tokens is [{ Value: var m }] ? m : null;
+            if (r.GetResult(card) is not null && (!botRun || campaignRun || PlayedMode(modeName, planName) != NightmareMode))
+                r.AddError("--card needs --bot --scene LEVEL in nightmare mode (--mode nightmare).");
             if (botRun && !campaignRun && r.GetResult(scene) is null)
                 r.AddError("--bot needs --scene LEVEL (or --campaign).");
             else if (botRun && r.GetResult(scene)?.Tokens is [{ Value: var level }] && SceneProblem(level) is null
-                && BotLaunch.PlanProblem(level, r.GetResult(plan)?.Tokens is [{ Value: var name }] ? name : null) is { } problem)
+                && BotLaunch.PlanProblem(level, planName ?? BotLaunch.DefaultPlanFor(modeName)) is { } problem)
                 r.AddError(problem + ".");
         });
         root.SetAction(result => result.GetValue(replay) is { } file ? ReplayLaunch.Run(Settings(result), file, window.Read(result))
@@ -79,7 +89,8 @@ public sealed class LaunchOptions
             : result.GetValue(bot) && result.GetValue(campaign)
             ? BotLaunch.RunCampaign(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
             : result.GetValue(bot)
-            ? BotLaunch.Run(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))
+            ? BotLaunch.Run(Settings(result), result.GetValue(plan) ?? BotLaunch.DefaultPlanFor(result.GetValue(mode)), result.GetValue(card),
+                result.GetValue(holdSpeed), window.Read(result))
             : Launch(Settings(result), window.Read(result)));
         return root;
     }
@@ -102,7 +113,30 @@ public sealed class LaunchOptions
         result.GetValue(seed),
         result.GetValue(lang),
         result.GetValue(logSound))
-    { WindowModeChosen = window.ModeChosen(result) };
+    {
+        WindowModeChosen = window.ModeChosen(result),
+        Mode = PlayedMode(result.GetValue(mode), result.GetValue(plan)),
+    };
+
+    public const string NightmareMode = "nightmare";
+    private static readonly string[] Modes = ["normal", NightmareMode];
+
+    /// <summary>The mode asked for; the nightmare plan is played in nightmare mode unless a mode is given.</summary>
+    private static string? PlayedMode(string? mode, string? planName) =>
+        mode ?? (planName == Game.Bot.BotPlan.NIGHTMARE ? NightmareMode : null);
+
+    /// <summary>A card is a name of letters whose template (NAME + "Card") the content holds.</summary>
+    private static string? CardProblem(string name)
+    {
+        if (name.Length == 0 || !name.All(char.IsAsciiLetter))
+            return "a card name is made of letters only";
+        var templates = Path.Combine(GameServices.ContentDirectory, "templates");
+        var cards = Directory.Exists(templates)
+            ? Directory.EnumerateFiles(templates, "*Card.yaml", SearchOption.AllDirectories).Select(f => Path.GetFileNameWithoutExtension(f)[..^4]).Order(StringComparer.Ordinal).ToList()
+            : [];
+        return cards.Contains(name, StringComparer.Ordinal) ? null
+            : cards.Count == 0 ? "the game has no cursed cards" : $"there is no such cursed card (the cards are {string.Join(", ", cards)})";
+    }
 
     private static bool CrowdStart(World world, int enemies)
     {
@@ -119,6 +153,9 @@ public sealed class LaunchOptions
 /// <summary>What the player asked for on the command line.</summary>
 public sealed record LaunchSettings(string? Scene, string? DataDir, bool Headless, double? Seconds, int? Seed, string? Lang, bool LogSound = false)
 {
+    /// <summary>The mode the slot in play is switched to for this run ("normal" or "nightmare"), or null to keep its own.</summary>
+    public string? Mode { get; init; }
+
     /// <summary>--windowed or --fullscreen was given: the stored window mode is left alone for this run.</summary>
     public bool WindowModeChosen { get; init; }
 }

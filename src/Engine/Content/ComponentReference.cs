@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
@@ -65,7 +66,8 @@ public sealed partial class FieldDescriptions
 /// <summary>
 /// The reference of every component content can name: its designer fields (what scenes and templates may
 /// set) with type, default and description, and the data types those fields hold. Running state
-/// (<see cref="StateAttribute"/>) is left out: content cannot set it.
+/// (<see cref="StateAttribute"/>) is left out: content cannot set it. A field declared on a base class is
+/// described once, under that base, and the components built on it point there.
 /// </summary>
 public static class ComponentReference
 {
@@ -80,8 +82,22 @@ public static class ComponentReference
         var chain = new List<Type>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             chain.Insert(0, t);
+        // The same field reflected from a base and from the component are different objects: compare owners.
         return [.. chain.SelectMany(t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly).OrderBy(f => f.MetadataToken))
-            .Where(f => settable.TryGetValue(f.Name, out var s) && s == f && !f.IsDefined(typeof(StateAttribute), false))];
+            .Where(f => settable.TryGetValue(f.Name, out var s) && s.DeclaringType == f.DeclaringType && !f.IsDefined(typeof(StateAttribute), false))];
+    }
+
+    /// <summary>The designer fields a class declares itself (not those it inherits).</summary>
+    public static IReadOnlyList<FieldInfo> OwnDesignerFields(Type type) => [.. DesignerFields(type).Where(f => f.DeclaringType == type)];
+
+    /// <summary>The base classes of a type, nearest first, that declare designer fields and belong to the assemblies.</summary>
+    public static IReadOnlyList<Type> BasesWithFields(Type type, IReadOnlyCollection<Assembly> assemblies)
+    {
+        var bases = new List<Type>();
+        for (var t = type.BaseType; t is not null && assemblies.Contains(t.Assembly); t = t.BaseType)
+            if (OwnDesignerFields(t).Count > 0)
+                bases.Add(t);
+        return bases;
     }
 
     /// <summary>The data types (plain classes and structs of fields) designer fields of these types hold, nested ones too.</summary>
@@ -120,58 +136,127 @@ public static class ComponentReference
             their type, their default and what they do. Fields marked *required* must be set on every concrete
             object (`validate` reports a missing one); fields that name something (a scene, a template, a sound,
             a text key, an effect) are looked up by `validate`. Running state is not listed: the loader refuses it.
+            A field declared on a base class is listed once, under the base class, and the components built on it
+            say which bases they inherit from.
 
             """);
-        foreach (var group in components.GroupBy(t => t.Namespace ?? ""))
+        var sections = new Sections(components, list);
+        foreach (var group in sections.Documented.GroupBy(t => t.Namespace ?? ""))
         {
             text.Append(CultureInfo.InvariantCulture, $"\n## {group.Key}\n");
             foreach (var type in group)
-                Describe(text, type, descriptions);
+                sections.Describe(text, type, descriptions);
         }
         var data = DataTypes(components, list);
         if (data.Count > 0)
         {
             text.Append("\n## Data held by component fields\n");
-            foreach (var type in data)
-                Describe(text, type, descriptions);
+            var dataSections = new Sections(data, list);
+            foreach (var type in dataSections.Documented)
+                dataSections.Describe(text, type, descriptions);
         }
         return text.ToString();
     }
 
-    private static void Describe(StringBuilder text, Type type, FieldDescriptions descriptions)
+    /// <summary>
+    /// The classes one part of the reference describes: the given ones and the bases whose fields they
+    /// inherit, each base with an instance of a class built on it to read its defaults from.
+    /// </summary>
+    private sealed class Sections
     {
-        text.Append(CultureInfo.InvariantCulture, $"\n### {type.Name}\n\n");
-        if (descriptions.Of(type) is { Length: > 0 } summary)
-            text.Append(Cell(summary)).Append("\n\n");
-        var fields = DesignerFields(type);
-        if (fields.Count == 0)
-        {
-            text.Append("No designer fields.\n");
-            return;
-        }
-        var defaults = Defaults(type);
-        text.Append("| field | type | default | description |\n|---|---|---|---|\n");
-        foreach (var f in fields)
-        {
-            var kind = TypeNames.Show(f.FieldType);
-            if (f.GetCustomAttribute<NameMarkerAttribute>() is { } marker)
-                kind += $", a {marker.Kind} name";
-            if (f.IsDefined(typeof(RequiredAttribute), false))
-                kind += ", *required*";
-            var shown = defaults is null ? "" : Show(f.GetValue(defaults));
-            text.Append(CultureInfo.InvariantCulture, $"| `{f.Name}` | {Cell(kind)} | {Cell(shown)} | {Cell(descriptions.Of(f) ?? "")} |\n");
-        }
-    }
+        private readonly IReadOnlyCollection<Assembly> assemblies;
+        private readonly Dictionary<Type, List<Type>> derived = [];
+        private readonly Dictionary<Type, object?> defaults = [];
 
-    private static object? Defaults(Type type)
-    {
-        try
+        public Sections(IReadOnlyList<Type> types, IReadOnlyCollection<Assembly> assemblies)
         {
-            return Activator.CreateInstance(type);
+            this.assemblies = assemblies;
+            foreach (var type in types)
+                foreach (var b in BasesWithFields(type, assemblies))
+                {
+                    if (!derived.TryGetValue(b, out var users))
+                        derived[b] = users = [];
+                    users.Add(type);
+                }
+            Documented = [.. types.Concat(derived.Keys.Where(b => !types.Contains(b)))
+                .OrderBy(t => t.Namespace, StringComparer.Ordinal).ThenBy(t => t.Name, StringComparer.Ordinal)];
         }
-        catch (TargetInvocationException)
+
+        /// <summary>Every class with a section, by namespace then name.</summary>
+        public IReadOnlyList<Type> Documented { get; }
+
+        public void Describe(StringBuilder text, Type type, FieldDescriptions descriptions)
         {
-            return null;
+            text.Append(CultureInfo.InvariantCulture, $"\n### {type.Name}\n\n");
+            if (descriptions.Of(type) is { Length: > 0 } summary)
+                text.Append(Cell(summary)).Append("\n\n");
+            if (derived.TryGetValue(type, out var users))
+                text.Append(CultureInfo.InvariantCulture, $"Base class of {string.Join(", ", users.Select(u => u.Name).Order(StringComparer.Ordinal))}: its fields are theirs too.\n\n");
+            var bases = BasesWithFields(type, assemblies);
+            if (bases.Count > 0)
+                text.Append(Inherits(type, bases)).Append("\n\n");
+            var fields = OwnDesignerFields(type);
+            if (fields.Count == 0)
+            {
+                text.Append(bases.Count > 0 ? "No designer fields of its own.\n" : "No designer fields.\n");
+                return;
+            }
+            var instance = DefaultsOf(type);
+            text.Append("| field | type | default | description |\n|---|---|---|---|\n");
+            foreach (var f in fields)
+            {
+                var kind = TypeNames.Show(f.FieldType);
+                if (f.GetCustomAttribute<NameMarkerAttribute>() is { } marker)
+                    kind += $", a {marker.Kind} name";
+                if (f.IsDefined(typeof(RequiredAttribute), false))
+                    kind += ", *required*";
+                var shown = instance is null ? "" : Show(f.GetValue(instance));
+                text.Append(CultureInfo.InvariantCulture, $"| `{f.Name}` | {Cell(kind)} | {Cell(shown)} | {Cell(descriptions.Of(f) ?? "")} |\n");
+            }
+        }
+
+        /// <summary>"Inherits the fields of …", naming the inherited fields whose default this class changes.</summary>
+        private string Inherits(Type type, IReadOnlyList<Type> bases)
+        {
+            var line = $"Inherits the fields of {string.Join(" and ", bases.Select(b => $"[{b.Name}](#{b.Name.ToLowerInvariant()})"))}";
+            var own = DefaultsOf(type);
+            var changed = own is null ? [] : bases
+                .SelectMany(b => OwnDesignerFields(b).Select(f => (f, usual: DefaultsOf(b))))
+                .Where(p => p.usual is not null && Show(p.f.GetValue(own)) != Show(p.f.GetValue(p.usual)))
+                .Select(p => $"`{p.f.Name}` defaults to {(Show(p.f.GetValue(own)) is { Length: > 0 } v ? v : "nothing")}")
+                .ToList();
+            return changed.Count == 0 ? line + "." : $"{line}; here {string.Join(", ", changed)}.";
+        }
+
+        /// <summary>
+        /// An instance holding the class's own defaults; for an abstract base, an object of a class built on
+        /// it that only the base's constructor has run on. Null if none can be made.
+        /// </summary>
+        private object? DefaultsOf(Type type)
+        {
+            if (defaults.TryGetValue(type, out var known))
+                return known;
+            var instanceOf = type.IsAbstract ? derived.GetValueOrDefault(type)?.FirstOrDefault() : type;
+            var made = instanceOf is null ? null : Create(instanceOf, type);
+            defaults[type] = made;
+            return made;
+        }
+
+        private static object? Create(Type type, Type constructedAs)
+        {
+            var constructor = constructedAs.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (constructor is null)
+                return null;
+            try
+            {
+                var instance = RuntimeHelpers.GetUninitializedObject(type);
+                constructor.Invoke(instance, null);
+                return instance;
+            }
+            catch (TargetInvocationException)
+            {
+                return null;
+            }
         }
     }
 

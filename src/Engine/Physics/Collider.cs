@@ -11,6 +11,7 @@ namespace Duskwall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>Reports contacts (enter, stay, exit) instead of only taking part in queries.</summary>
     public bool isTrigger;
 
     /// <summary>Centre of the shape relative to the object, in the object's local (scaled) units.</summary>

@@ -9,7 +9,9 @@ namespace Duskwall.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
+    /// <summary>The sorting layer drawn in, by name (the project's list of layers, back to front).</summary>
     public string sortingLayerName = "Default";
+    /// <summary>Order within the sorting layer: higher is drawn on top.</summary>
     public int sortingOrder;
 
     internal int frameIndex = -1;

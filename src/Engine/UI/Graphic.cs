@@ -10,7 +10,9 @@ namespace Duskwall.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
+    /// <summary>Tint of the element; its alpha is the opacity.</summary>
     public Color color = Color.White;
+    /// <summary>Counts as under the pointer, so presses on it reach its object and parents (off: clicks pass through).</summary>
     public bool raycastTarget = true;
 
     private RectTransform? rect;

@@ -22,9 +22,13 @@ public sealed class LayoutElement : Component
 /// </summary>
 public abstract class LayoutGroup : Component, IRectDriver
 {
+    /// <summary>Inner margins left free around the children.</summary>
     public Padding padding = new();
+    /// <summary>Where the children as a whole sit inside the group when they do not fill it.</summary>
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
+    /// <summary>The group sets its own width to what its children need.</summary>
     public bool fitWidth;
+    /// <summary>The group sets its own height to what its children need.</summary>
     public bool fitHeight;
 
     private readonly List<RectTransform> items = [];
@@ -70,10 +74,15 @@ public abstract class LayoutGroup : Component, IRectDriver
 /// <summary>Children in a row (left to right) or a column (top to bottom) with spacing between them.</summary>
 public abstract class LinearLayout : LayoutGroup
 {
+    /// <summary>Space between two children, in canvas units.</summary>
     public float spacing;
+    /// <summary>The group sets each child's width (its preferred width, plus any share of free space); off: children keep theirs.</summary>
     public bool controlChildWidth;
+    /// <summary>The group sets each child's height (its preferred height, or the full height when expanding); off: children keep theirs.</summary>
     public bool controlChildHeight;
+    /// <summary>Free width is shared out among the children.</summary>
     public bool childForceExpandWidth;
+    /// <summary>Free height is shared out among the children.</summary>
     public bool childForceExpandHeight;
 
     /// <summary>0 for a row, 1 for a column.</summary>

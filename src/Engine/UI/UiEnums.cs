@@ -29,8 +29,12 @@ internal static class SlideDirectionExtensions
 /// <summary>Inner margins of a layout group, in canvas units.</summary>
 public sealed class Padding
 {
+    /// <summary>Margin on the left.</summary>
     public float left;
+    /// <summary>Margin on the right.</summary>
     public float right;
+    /// <summary>Margin at the top.</summary>
     public float top;
+    /// <summary>Margin at the bottom.</summary>
     public float bottom;
 }

@@ -27,6 +27,9 @@ public sealed record HeroStep(int Line, Vector2 To) : BotStep(Line);
 /// <summary>Tap the start button: the first wave's countdown begins.</summary>
 public sealed record StartStep(int Line) : BotStep(Line);
 
+/// <summary>Tap a cursed card before the battle (from the plan's card, not written as a step).</summary>
+public sealed record CardStep(int Line, string Card) : BotStep(Line);
+
 /// <summary>Do nothing for a number of game seconds.</summary>
 public sealed record WaitStep(int Line, float Seconds) : BotStep(Line);
 
@@ -34,10 +37,18 @@ public sealed record WaitStep(int Line, float Seconds) : BotStep(Line);
 /// How the bot plays one level: its steps, whether it calls waves early when it may, and the progress a
 /// player would own by then (the bot's fresh progress starts with it): the skills bought, the hero chosen
 /// ("" for the default), the title worn ("" for the highest the skills reach), the pet and the artefact
-/// equipped ("" for none).
+/// equipped ("" for none). A nightmare plan also names the cursed card it chooses before the battle.
 /// </summary>
 public sealed record BotPlan(string Name, bool CallWavesEarly, IReadOnlyList<BotStep> Steps)
 {
+    /// <summary>The plan played in nightmare mode, from a full tree.</summary>
+    public const string NIGHTMARE = "nightmare";
+
+    /// <summary>Every skill of the tree: its two paths and the hero's ultimate (quest skills are won, not bought).</summary>
+    public static IReadOnlyList<string> FullTree { get; } = [.. Meta.NobilityTitle.skills.Keys, SkillsTree.SkillTables.HERO_SKILL];
+
+    /// <summary>The cursed card the bot chooses in nightmare mode ("" for none).</summary>
+    public string Card { get; init; } = "";
     public IReadOnlyList<string> Skills { get; init; } = [];
     public string Hero { get; init; } = "";
     public string Title { get; init; } = "";
@@ -71,6 +82,10 @@ public sealed class BotPlanException(ContentLocation where, string reason) : Exc
 ///     - rally: { place: Place7, to: [3, -1] }
 ///     - hero: { to: [6, -2] }
 ///     - wait: 10
+/// nightmare:
+///   skills: all          # the whole tree
+///   card: Armor          # the cursed card chosen before the battle
+///   steps: [...]
 /// </code>
 /// </summary>
 public static class BotPlanReader
@@ -131,12 +146,15 @@ public static class BotPlanReader
                 case "callWavesEarly":
                     callEarly = Bool(file, value);
                     break;
+                case "skills" when value is YamlScalarNode { Value: "all" }:
+                    skills.AddRange(BotPlan.FullTree);
+                    break;
                 case "skills":
                     if (value is not YamlSequenceNode owned || owned.Children.Any(n => n is not YamlScalarNode { Value.Length: > 0 }))
-                        throw Error(file, value, "'skills' must be a list of skill names");
+                        throw Error(file, value, "'skills' must be a list of skill names, or all");
                     skills.AddRange(owned.Children.Select(n => ((YamlScalarNode)n).Value!));
                     break;
-                case "hero" or "title" or "pet" or "artefact":
+                case "hero" or "title" or "pet" or "artefact" or "card":
                     names[key] = value is YamlScalarNode { Value: { Length: > 0 } name } ? name : throw Error(file, value, $"'{key}' must be a name");
                     break;
                 case "steps":
@@ -145,7 +163,7 @@ public static class BotPlanReader
                     steps.AddRange(list.Children.Select(s => Step(file, s)));
                     break;
                 default:
-                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected callWavesEarly, skills, hero, title, pet, artefact, steps)");
+                    throw Error(file, keyNode, $"unknown key '{key}' in a plan (expected callWavesEarly, skills, hero, title, pet, artefact, card, steps)");
             }
         }
         string Owned(string key) => names.GetValueOrDefault(key, "");
@@ -156,6 +174,7 @@ public static class BotPlanReader
             Title = Owned("title"),
             Pet = Owned("pet"),
             Artefact = Owned("artefact"),
+            Card = Owned("card"),
         };
     }
 

@@ -7,8 +7,10 @@ using Duskwall.Engine.UI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Levels;
+using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
 using Duskwall.Game.Story;
+using Duskwall.Game.Towers;
 
 namespace Duskwall.Game.Bot;
 
@@ -17,20 +19,29 @@ namespace Duskwall.Game.Bot;
 /// whether that panel was reached (a victory is scored and saved on the way to it).
 /// </summary>
 public sealed record BotOutcome(string Scene, string Plan, string Result, int Lives, int Macarons, int Gold, int Runes,
-    double GameSeconds, bool TimedOut, bool EndPanelShown);
+    double GameSeconds, bool TimedOut, bool EndPanelShown)
+{
+    /// <summary>The cursed card chosen before a nightmare battle ("" for none).</summary>
+    public string Card { get; init; } = "";
+    /// <summary>How many times each tower (by its template's name) used its skill to effect.</summary>
+    public IReadOnlyDictionary<string, int> TowerSkillsUsed { get; init; } = new Dictionary<string, int>();
+}
 
 /// <summary>
 /// Plays a level the way a person does: it only taps the screen (build places, the icons of their
 /// rings, the start and early-call buttons, the hero's portrait, the ground) and reads what the screen
 /// shows (gold, the ring's icons). It follows a plan step by step; a build waits until the gold covers
-/// the tower's price. Asked to, it holds the speed button down whenever it is not tapping elsewhere.
+/// the tower's price. Between its steps it uses the skill of any tower whose skill is ready and would
+/// act now (an enemy in reach, a wounded squad), as a player watching the field does. Asked to, it holds the speed button down whenever it is not tapping elsewhere.
 /// It keeps a beat on the battle's fixed clock: it looks at the screen only on the beat's steps, and a
 /// tap goes down on one beat and up on the next, so the same plan plays the same battle at any frame rate.
 /// After the battle's end it plays on until the end panel shows, as a player waits for it: on the way the
 /// victory is registered, scored, paid and saved. A step that cannot be done as planned (its place or
 /// tower missing, a tap that changes nothing, pauses the game or lands on the interface instead of the
 /// battlefield) ends the run with a <see cref="BotRunException"/> naming the step, and so does a run that
-/// outlives its wall-clock limit (a battle whose clock stopped would otherwise be waited on for ever).
+/// outlives its wall-clock limit (a battle whose clock stopped would otherwise be waited on for ever). A
+/// step on a place that an enemy's curse has ruined is skipped, as a player gives up on that place, and
+/// the log says so.
 /// </summary>
 public sealed class BotPlayer
 {
@@ -45,6 +56,8 @@ public sealed class BotPlayer
     private const string RuinName = "TowerKilled(Clone)";
     /// <summary>Game seconds beyond the battle screen's own delay that the end panel may take to show.</summary>
     private const double EndPanelPatience = 5;
+    /// <summary>Game seconds before a tower skill that did not go off (its ring did not open) is tried again.</summary>
+    private const double SkillPatience = 2;
 
     private readonly IBotHost host;
     private readonly BotPlan plan;
@@ -59,6 +72,12 @@ public sealed class BotPlayer
     private SceneObject? earlyButton;
     private UiManager? ui;
     private BotStep? current;
+    private string cardChosen = "";
+    /// <summary>Inside a ring's taps: no tower skill is used in between.</summary>
+    private bool inRing;
+    private List<SceneObject>? places;
+    private readonly Dictionary<TowerActionSkill, long> skillRetryAt = [];
+    private readonly Dictionary<string, int> skillsUsed = new(StringComparer.Ordinal);
 
     public BotPlayer(IBotHost host, BotPlan plan, Action<string> log, bool holdSpeed = false)
     {
@@ -98,6 +117,8 @@ public sealed class BotPlayer
         IdleToNextBeat(Going);
         var manager = World.FindObjectOfType<LevelManager>();
         var startLives = manager?.beforeLooseCounter ?? 0;
+        if (plan.Card.Length > 0)
+            ChooseCard(plan.Card, Going);
         foreach (var step in plan.Steps)
         {
             current = step;
@@ -120,8 +141,34 @@ public sealed class BotPlayer
         var macarons = won ? LevelResults.ComputeScore(scene, startLives, lives.ToString(System.Globalization.CultureInfo.InvariantCulture)) : 0;
         var runes = won && panelShown ? RunesShown() : 0;
         return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, Gold(), runes,
-            result is null ? World.Time.GameTime : endedAt, result is null, panelShown);
+            result is null ? World.Time.GameTime : endedAt, result is null, panelShown)
+        { Card = cardChosen, TowerSkillsUsed = skillsUsed };
     }
+
+    /// <summary>
+    /// A nightmare battle lays out its cursed cards before the start: the bot taps the plan's card and
+    /// waits for the row to close. A battle without cards (normal mode) has nothing to choose.
+    /// </summary>
+    private void ChooseCard(string card, Func<bool> going)
+    {
+        if (World.Find(NightmareLevelManager.CARDS_LAYOUT) is not { } layout || layout.ChildCount == 0)
+            return;
+        current = new CardStep(0, card);
+        var offered = layout.Children.Where(c => !c.IsDestroyed).Select(c => c.Name.Replace(CardSuffix, "")).ToList();
+        if (layout.Children.FirstOrDefault(c => c.Name == card + CardSuffix && !c.IsDestroyed) is not { } chosen)
+            throw Failed(current, $"the level offers no card '{card}' (it offers {string.Join(", ", offered)})");
+        var choose = chosen.SelfAndDescendants().FirstOrDefault(o => o.ActiveInHierarchy && o.GetComponent<Button>() is not null) ?? chosen;
+        Retry(current, going, () => Tap(choose), () => StartUnlocked());
+        cardChosen = card;
+        log($"bot: the card {card} chosen at {World.Time.GameTime:0.0} s");
+        var until = Steps + StepsIn(TapPatience);
+        WaitUntil(() => !layout.ActiveInHierarchy || Steps >= until, going);
+    }
+
+    /// <summary>What an offered card is named after its card: "Faster" is offered as "FasterCard(Clone)".</summary>
+    private const string CardSuffix = "Card(Clone)";
+
+    private bool StartUnlocked() => Button("StartWave")?.GetComponent<Button>() is not { interactable: false };
 
     /// <summary>Runs frames until the panel of the battle's end shows; false when it does not in time.</summary>
     private bool PlayOnToEndPanel()
@@ -217,8 +264,27 @@ public sealed class BotPlayer
         var place = World.AllObjects().FirstOrDefault(o => o.Name == placeName && LevelRules.IsBuildPlace(o));
         if (place is null)
             throw Failed(step, $"there is no build place '{placeName}'");
+        inRing = true;
+        try
+        {
+            return TapRing(step, place, going, fits, missing, done);
+        }
+        finally
+        {
+            inRing = false;
+        }
+    }
+
+    private bool TapRing(BotStep step, SceneObject place, Func<bool> going, Func<SceneObject, bool> fits, string missing, Func<SceneObject, bool> done)
+    {
+        var placeName = place.Name;
         for (var attempt = 0; attempt < TapAttempts && going(); attempt++)
         {
+            if (place.FindChild(RuinName) is not null)
+            {
+                log($"bot: {Describe(step)} skipped at {World.Time.GameTime:0.0} s (wave {wavesStarted}): {placeName} lies in ruins after a curse");
+                return false;
+            }
             if (TowerOf(place) is not { } tower)
                 throw Failed(step, $"build place '{placeName}' holds no tower");
             Tap(tower);
@@ -263,6 +329,7 @@ public sealed class BotPlayer
         RallyStep r => $"rally from {r.Place} to {r.To.X:0.##}, {r.To.Y:0.##}",
         HeroStep h => $"hero to {h.To.X:0.##}, {h.To.Y:0.##}",
         WaitStep w => $"wait {w.Seconds:0.##} s",
+        CardStep c => $"choose the card {c.Card}",
         _ => "start",
     } + ")";
 
@@ -286,6 +353,8 @@ public sealed class BotPlayer
                 continue;
             if (condition())
                 return;
+            if (UseTowerSkill(going))
+                continue;
             if (plan.CallWavesEarly && EarlyButton() is { ActiveInHierarchy: true } early)
                 Tap(early);
             else
@@ -309,6 +378,53 @@ public sealed class BotPlayer
         else if (dialog.dialogBox is { } box)
             Tap(box);
         return true;
+    }
+
+    /// <summary>
+    /// Uses the skill of the first tower, in build place order, whose skill is ready and would act now:
+    /// a tap on the tower, then on the skill's icon of its ring. Counted when the skill's cooldown then
+    /// runs (a skill that found nothing is ready again at once). True when the bot tapped.
+    /// </summary>
+    private bool UseTowerSkill(Func<bool> going)
+    {
+        if (inRing || !levelStarted || result is not null || Camera.Main(World) is not { } camera)
+            return false;
+        places ??= [.. World.AllObjects().Where(LevelRules.IsBuildPlace)];
+        foreach (var place in places)
+        {
+            if (TowerOf(place) is not { } tower)
+                continue;
+            foreach (var skill in tower.GetComponentsInChildren<TowerActionSkill>(includeInactive: true))
+            {
+                if (Steps < skillRetryAt.GetValueOrDefault(skill) || !skill.WorthUsing())
+                    continue;
+                skillRetryAt[skill] = Steps + StepsIn(SkillPatience);
+                var at = TapPoint(tower);
+                // A tower under the interface's panels is out of a player's reach: its skill waits.
+                if (BotTaps.InterfaceAt(World, camera.WorldToScreen(new Vector3(at, 0))) is not null)
+                    continue;
+                inRing = true;
+                try
+                {
+                    TapWorld(at);
+                    if (Icons(place).FirstOrDefault(i => i.GetComponent<TowerActionSkill>() == skill) is not { } icon)
+                        return true;
+                    Tap(icon);
+                    WaitFor(0.2, going);
+                }
+                finally
+                {
+                    inRing = false;
+                }
+                if (skill.IsCoolingDown(World.Time.Now))
+                {
+                    skillsUsed[tower.Name] = skillsUsed.GetValueOrDefault(tower.Name) + 1;
+                    log($"bot: {tower.Name} on {place.Name} used its skill at {World.Time.GameTime:0.0} s (wave {wavesStarted})");
+                }
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Frames until the next beat; a game held paused gets one frame, since its beat never comes.</summary>
@@ -404,9 +520,15 @@ public sealed class BotPlayer
             Click(rect.ScreenRect.Center);
             return;
         }
+        TapWorld(TapPoint(obj));
+    }
+
+    /// <summary>Where an object is tapped on the battlefield: its tap area, else its position.</summary>
+    private static Vector2 TapPoint(SceneObject obj)
+    {
         var collider = obj.SelfAndDescendants().Select(o => o.GetComponent<Collider>()).FirstOrDefault(c => c is not null && c.Owner.Tag == "UnitInfo")
             ?? obj.GetComponent<Collider>();
-        TapWorld(collider?.WorldCenter ?? obj.Position2);
+        return collider?.WorldCenter ?? obj.Position2;
     }
 
     private void TapWorld(Vector2 point)

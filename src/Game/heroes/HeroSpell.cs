@@ -10,7 +10,11 @@ namespace Duskwall.Game.Heroes;
 /// </summary>
 public abstract class HeroSpell : Component
 {
+    /// <summary>The hero who casts, written on the spell's template by the hero portrait.</summary>
+    [State]
     public SceneObject? hero;
+    /// <summary>The spell's name in the player's language, shown in the battle message when it is cast.</summary>
+    [State]
     public string spellName = "";
 
     /// <summary>The translation key of the name shown when the spell is cast.</summary>

@@ -13,7 +13,7 @@ namespace Duskwall.Game.Meta;
 /// child "BG-Selected" and a child "Icon" that takes the unit's picture. "BestiairePanel", "TowerPanel"
 /// and "DefenderPanel" show that tab; any other button leads to the scene of its name; Escape to the map.
 /// </summary>
-public sealed class CodexUI : Component
+public sealed class CodexUI : MenuScreen
 {
     private const string ENTRIES = "Scroll/Panel";
     private const string SELECTED = "BG-Selected";
@@ -37,16 +37,6 @@ public sealed class CodexUI : Component
     /// <summary>The shared page, hidden while the list shown is empty.</summary>
     public Codex? codex;
 
-    /// <summary>Where Escape leads.</summary>
-    [SceneName]
-    public string backSceneName = "Map";
-
-    protected override void OnEnable() => Listening().StartAll();
-
-    protected override void OnDisable() => Listening().StopAll();
-
-    private EventListeners Listening() => new() { { EventNames.ButtonPressed, ButtonPressed } };
-
     protected override void Start()
     {
         foreach (var entry in new[] { bestiairePanel, towerPanel, defenderPanel }.SelectMany(Entries))
@@ -55,13 +45,7 @@ public sealed class CodexUI : Component
         ShowTab(bestiairePanel);
     }
 
-    protected override void Update()
-    {
-        if (!Popup.CloseTopOnBack(World) && World.Input.BackPressed)
-            Transition.LoadScreen(World, backSceneName);
-    }
-
-    public void ButtonPressed(SceneObject? obj, string? param)
+    public override void ButtonPressed(SceneObject? obj, string? param)
     {
         switch (obj?.Name)
         {

@@ -72,10 +72,13 @@ public static class LevelResults
         if (levels.TryGetValue(levelId, out var level) && level.successScore < score) level.successScore = score;
     }
 
-    /// <summary>A quest is done when its cursed card was played; it grants the skill "C_" + quest once.</summary>
+    /// <summary>
+    /// A quest is done when a nightmare battle was won with its cursed card; it grants the skill "C_" + quest
+    /// once. A card name left over from an earlier battle never counts in normal mode.
+    /// </summary>
     public static void CompleteQuest(Slot slot, string? cardSelected, string questName)
     {
         var skill = "C_" + questName;
-        if (cardSelected == questName && !slot.skills.Contains(skill)) slot.skills.Add(skill);
+        if (IsNightmareMode(slot) && cardSelected == questName && !slot.skills.Contains(skill)) slot.skills.Add(skill);
     }
 }

@@ -24,6 +24,7 @@ public sealed class ReplayStart
     public string scene = "";
     public int seed;
     public long draws;
+    public int splits;
     public int[] screen = [1920, 1080];
     /// <summary>The clock's pace as the battle's scene loaded (a restart from the pause menu loads it paused).</summary>
     public float timeScale = 1f;

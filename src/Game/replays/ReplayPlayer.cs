@@ -331,7 +331,7 @@ public sealed class ReplayPlayer : IFrameFeed
             }
             NightmareCursedCards.cardSelected = start.card;
             ui.InterfaceScale = start.preferences.interfaceScale;
-            world.Services.Random = SeededRandom.Resume(start.seed, start.draws);
+            world.Services.Random = SeededRandom.Resume(start.seed, start.draws, start.splits);
             return lent;
         }
 

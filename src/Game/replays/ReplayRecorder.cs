@@ -53,6 +53,7 @@ public sealed class ReplayRecorder
             scene = scene,
             seed = random.Seed,
             draws = random.Draws,
+            splits = random.Splits,
             screen = [world.Input.ScreenWidth, world.Input.ScreenHeight],
             timeScale = world.Time.TimeScale,
             card = NightmareCursedCards.cardSelected,

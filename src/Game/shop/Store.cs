@@ -14,7 +14,7 @@ namespace Duskwall.Game.Shop;
 /// the button hides and the stamp "Tampon" shows until midnight) and the chest keys owned. "GoBack"
 /// leads to the scene its parameter names; Escape closes a popup first, else goes back to the map.
 /// </summary>
-public sealed class Store : Component
+public sealed class Store : MenuScreen
 {
     /// <summary>The free-book panel, with the children "BuyButton" (its "Text") and "Tampon".</summary>
     public SceneObject? Book;
@@ -25,16 +25,6 @@ public sealed class Store : Component
     /// <summary>The books of the slot in play; optional.</summary>
     public Label? booksCounter;
 
-    /// <summary>Where Escape leads.</summary>
-    [SceneName]
-    public string backSceneName = "Map";
-
-    protected override void OnEnable() => Listening().StartAll();
-
-    protected override void OnDisable() => Listening().StopAll();
-
-    private EventListeners Listening() => new() { { EventNames.ButtonPressed, ButtonPressed } };
-
     protected override void Start()
     {
         if (Book?.FindChild("BuyButton/Text")?.GetComponent<Label>() is { } text)
@@ -44,8 +34,7 @@ public sealed class Store : Component
 
     protected override void Update()
     {
-        if (!Popup.CloseTopOnBack(World) && World.Input.BackPressed)
-            Transition.LoadScreen(World, backSceneName);
+        base.Update();
         if (DataManager.instance is { } data)
         {
             if (chestKeysCounter is not null)
@@ -55,7 +44,7 @@ public sealed class Store : Component
         }
     }
 
-    public void ButtonPressed(SceneObject? obj, string? param)
+    public override void ButtonPressed(SceneObject? obj, string? param)
     {
         switch (obj?.Name)
         {

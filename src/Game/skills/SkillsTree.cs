@@ -10,16 +10,14 @@ namespace Duskwall.Game.SkillsTree;
 /// <summary>
 /// The tree of the skill-tree screen (scene object "Skills", the nodes below it): refreshes every node
 /// and line from the slot, and turns a tap on a node (a press and release without a drag, not over the
-/// interface) into its selection and details. The back key closes the open popup, else goes to the map.
+/// interface) into its selection and details. The back key is the interface's (<see cref="SkillsTreeUI"/>):
+/// a frame it is pressed in taps nothing.
 /// </summary>
 public sealed class SkillsTree : Component
 {
     /// <summary>A press that moves farther than this (screen pixels) is a drag of the tree, not a tap.</summary>
     public const float TAP_SLOP = 12f;
 
-    /// <summary>The scene the back button returns to.</summary>
-    [SceneName]
-    public string backSceneName = "Map";
     /// <summary>World units the view moves sideways per wheel notch.</summary>
     public float wheelStep = 1.5f;
     /// <summary>World units a second the view moves sideways while the left or right key is held.</summary>
@@ -67,19 +65,10 @@ public sealed class SkillsTree : Component
 
     protected override void Update()
     {
-        if (Popup.CloseTopOnBack(World))
+        var input = World.Input;
+        if (input.BackPressed)
             return;
         var ui = World.FindObjectOfType<SkillsTreeUI>();
-        if (World.Input.BackPressed)
-        {
-            // The back key closes the details first, then leaves.
-            if (ui?.Owner.FindChild("Details") is { ActiveSelf: true })
-                ui.CloseDetails();
-            else
-                Transition.LoadScreen(World, backSceneName);
-            return;
-        }
-        var input = World.Input;
         Scroll(input);
         var overUi = Cameras.Mobile.IsPointerOverUIObject(World);
         if (input.PointerPressed)

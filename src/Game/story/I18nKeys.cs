@@ -16,6 +16,11 @@ public static class I18nKeys
     public const string BarricadeTitle = "barricade-title";
     public const string BarricadeBroken = "barricade-broken";
 
+    /// <summary>The news of the cursed card "GoldLost": its title, and its text by the gold each tick takes.</summary>
+    public const string GoldLostTitle = "CardGoldLost";
+    public const string GoldLostNewsPrefix = "GoldLostNews-";
+    public static readonly IReadOnlyList<string> GoldLostNews = [GoldLostNewsPrefix + "1", GoldLostNewsPrefix + "2", GoldLostNewsPrefix + "3"];
+
     /// <summary>The names of the enemy abilities, shown in the battle message when they fire.</summary>
     public static readonly IReadOnlyList<string> AbilityNames = ["Crystallisation", "Destruction", "MindControl", "beuglement", "Invocation des enfers"];
 
@@ -53,5 +58,5 @@ public static class I18nKeys
     public static readonly IReadOnlyList<string> Replay = [ReplayTitle, ReplayPaused, ReplayKeys];
 
     public static readonly IReadOnlyList<string> UsedByCode =
-        [NewsTitle, CodexCompleted, BarricadeTitle, BarricadeBroken, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel, .. Codex, .. Replay];
+        [NewsTitle, CodexCompleted, BarricadeTitle, BarricadeBroken, GoldLostTitle, .. GoldLostNews, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel, .. Codex, .. Replay];
 }

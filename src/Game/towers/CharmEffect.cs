@@ -34,6 +34,9 @@ public sealed class CharmEffect : TowerSkillEffect
         Charm(enemy);
     }
 
+    /// <summary>Worth a tap only when a charmable enemy (no boss, nothing flying) is within reach.</summary>
+    public override bool WouldAct(World world, Tower tower, CircleCollider? reach) => Toughest(EnemiesWithin(world, reach, [])) is not null;
+
     /// <summary>The candidate with the highest maximum health; the first found on a tie.</summary>
     public static SceneObject? Toughest(IEnumerable<Collider> colliders)
     {

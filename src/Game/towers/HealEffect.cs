@@ -1,4 +1,5 @@
 using Duskwall.Engine;
+using Duskwall.Engine.Physics;
 using Duskwall.Game.Core;
 
 namespace Duskwall.Game.Towers;
@@ -18,8 +19,7 @@ public sealed class HealEffect : TowerSkillEffect
             World.Log.Message("This tower can not use heal skills");
             return;
         }
-        var rallyPoint = spawner.defPoint ?? BuildingPlace.Of(tower.Owner)?.Owner.GetComponentInChildren<DefendPoint>(includeInactive: true);
-        if (rallyPoint is null)
+        if (RallyPoint(tower, spawner) is not { } rallyPoint)
             return;
         foreach (var defender in rallyPoint.GetDefenderList())
         {
@@ -31,4 +31,12 @@ public sealed class HealEffect : TowerSkillEffect
                 World.Destroy(World.Instantiate(healFxPrefab, parent: defender), fxDuration);
         }
     }
+
+    /// <summary>Worth a tap when a defender of the squad is down to half its health or less.</summary>
+    public override bool WouldAct(World world, Tower tower, CircleCollider? reach) =>
+        tower.Owner.GetComponent<DefendersSpawner>() is { } spawner && RallyPoint(tower, spawner) is { } rallyPoint
+        && rallyPoint.GetDefenderList().Exists(d => d.GetComponent<DamageTaker>() is { IsDead: false } health && health.currentHitpoints <= health.hitpoints / 2f);
+
+    private static DefendPoint? RallyPoint(Tower tower, DefendersSpawner spawner) =>
+        spawner.defPoint ?? BuildingPlace.Of(tower.Owner)?.Owner.GetComponentInChildren<DefendPoint>(includeInactive: true);
 }

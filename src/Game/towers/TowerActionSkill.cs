@@ -34,6 +34,11 @@ public sealed class TowerActionSkill : TowerActionCooldown
         effect.radiusCollider = RadiusCollider();
     }
 
+    /// <summary>Whether the skill is ready and using it now would do its work (an enemy in reach, a wounded squad).</summary>
+    public bool WorthUsing() =>
+        !IsCoolingDown(Time.Now) && tower is not null && effectPrefab?.GetComponent<TowerSkillEffect>() is { } effect
+        && effect.WouldAct(World, tower, RadiusCollider());
+
     /// <summary>The skill's reach: the tower's ranged attack area, else its range indicator.</summary>
     private CircleCollider? RadiusCollider()
     {

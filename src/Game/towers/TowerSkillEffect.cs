@@ -11,8 +11,14 @@ namespace Duskwall.Game.Towers;
 /// </summary>
 public abstract class TowerSkillEffect : Component
 {
+    /// <summary>The area that bounds the skill, handed over by the skill action.</summary>
+    [State]
     public CircleCollider? radiusCollider;
+    /// <summary>The tower that uses the skill, handed over by the skill action.</summary>
+    [State]
     public Tower? tower;
+    /// <summary>The skill action that made this effect (its cooldown can be reset).</summary>
+    [State]
     public TowerActionSkill? towerActionSkill;
 
     private readonly List<Collider> found = [];
@@ -32,17 +38,29 @@ public abstract class TowerSkillEffect : Component
     /// <summary>The skill's work.</summary>
     protected abstract void Apply();
 
+    /// <summary>
+    /// Whether using the skill now would do its work, asked of the effect's template before any effect
+    /// exists (so a player, or the bot, taps it when it pays): by default, an enemy stands within reach.
+    /// </summary>
+    public virtual bool WouldAct(World world, Tower tower, CircleCollider? reach) => EnemiesWithin(world, reach, []).Count > 0;
+
     /// <summary>The enemy colliders within the skill's reach, in the physics' fixed order; none without an area.</summary>
     protected List<Collider> EnemiesInReach()
     {
         found.Clear();
-        if (radiusCollider is null)
+        return EnemiesWithin(World, radiusCollider, found);
+    }
+
+    /// <summary>Fills <paramref name="found"/> with the enemy colliders within <paramref name="reach"/>, scaled as its object is.</summary>
+    protected static List<Collider> EnemiesWithin(World world, CircleCollider? reach, List<Collider> found)
+    {
+        if (reach is null)
             return found;
-        var area = radiusCollider.Owner;
+        var area = reach.Owner;
         var scale = area.LocalScale;
-        var radius = radiusCollider.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var radius = reach.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         var centre = new Vector2(area.Position.X, area.Position.Y);
-        PhysicsWorld.Of(World).OverlapCircle(centre, radius, found, World.Services.Layers.Mask("Enemy"));
+        PhysicsWorld.Of(world).OverlapCircle(centre, radius, found, world.Services.Layers.Mask("Enemy"));
         return found;
     }
 

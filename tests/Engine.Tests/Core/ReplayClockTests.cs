@@ -12,7 +12,7 @@ public class ReplayClockTests
         var first = new SeededRandom(42);
         for (var i = 0; i < 50; i++)
             _ = i % 3 == 0 ? first.Range(0, 100) : i % 3 == 1 ? first.Range(0.5f, 2f) : first.NextDouble();
-        var resumed = SeededRandom.Resume(first.Seed, first.Draws);
+        var resumed = SeededRandom.Resume(first.Seed, first.Draws, first.Splits);
 
         Assert.Equal(50, first.Draws);
         for (var i = 0; i < 20; i++)

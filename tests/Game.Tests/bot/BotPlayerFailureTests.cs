@@ -5,7 +5,10 @@ using Duskwall.Game.Tests.Levels;
 
 namespace Duskwall.Game.Tests.Bot;
 
-/// <summary>A step the bot cannot do as planned ends the run with the step's line, instead of being skipped or waited on for ever.</summary>
+/// <summary>
+/// A step the bot cannot do as planned ends the run with the step's line, instead of being skipped or
+/// waited on for ever; only a place ruined by a curse is given up, as a player would.
+/// </summary>
 [Collection(Progress.SaveManagerCollection.Name)]
 public sealed class BotPlayerFailureTests : IDisposable
 {
@@ -61,5 +64,23 @@ public sealed class BotPlayerFailureTests : IDisposable
         var error = Failure(new WaitStep(9, 100_000), wallSeconds: 0.5);
 
         Assert.StartsWith("waiting for the step at line 2 (wait 0.5 s): the run took more than 0.5 s of real time", error.Message);
+    }
+
+    [Fact]
+    public void A_build_on_a_place_ruined_by_a_curse_is_skipped_with_a_line_and_the_run_goes_on()
+    {
+        var place = level.World.AllObjects().First(o => o.Name == "Place1");
+        level.World.Instantiate(level.World.LoadResource("TowerKilled")!, place.Position, parent: place);
+        level.World.Destroy(place.Children.First(c => c.Name == "L0"));
+        var plan = new BotPlan("test", CallWavesEarly: false,
+            [new WaitStep(2, 0.5f), new BuildStep(3, "Place1", "L1_Archer"), new BuildStep(4, "Place2", "L1_Archer")]);
+        var lines = new List<string>();
+
+        new BotPlayer(new HeadlessBotHost(level.Host), plan, lines.Add).Play("Level1", 10, TimeSpan.FromSeconds(600), () => TimeSpan.FromSeconds(1));
+
+        Assert.Contains(lines, l => l.StartsWith("bot: the step at line 3 (build L1_Archer on Place1) skipped at ", StringComparison.Ordinal)
+            && l.EndsWith("Place1 lies in ruins after a curse", StringComparison.Ordinal));
+        Assert.Null(place.FindChild("L1_Archer"));
+        Assert.NotNull(level.World.AllObjects().First(o => o.Name == "Place2").FindChild("L1_Archer"));
     }
 }

@@ -125,17 +125,22 @@ public class EffectControlTests
         Assert.Equal(1f, nav.speed, 5);
     }
 
-    [Fact]
-    public void Extra_hit_points_go_and_the_unit_keeps_what_it_has()
+    [Theory]
+    [InlineData(50f, 70f, 70f)]
+    // Unhurt while it lasted: the unit ends full, not above its maximum.
+    [InlineData(0f, 120f, 100f)]
+    [InlineData(5f, 115f, 100f)]
+    public void Extra_hit_points_go_and_the_unit_keeps_what_it_has_up_to_its_maximum(float damage, float boosted, float after)
     {
         using var game = new GameWorld();
         var (effects, _, _, health) = Walker(game);
-        health.TakeDamage(50f, DamageType.Other);
+        if (damage > 0f)
+            health.TakeDamage(damage, DamageType.Other);
 
         effects.AddEffect("PointsVie", 20f, 1f, null);
-        Assert.Equal((70f, 120f), (health.currentHitpoints, health.hitpoints));
+        Assert.Equal((boosted, 120f), (health.currentHitpoints, health.hitpoints));
         game.Host.RunGameSeconds(1.1);
-        Assert.Equal((70f, 100f), (health.currentHitpoints, health.hitpoints));
+        Assert.Equal((after, 100f), (health.currentHitpoints, health.hitpoints));
     }
 
     [Fact]
@@ -191,13 +196,13 @@ public class EffectControlTests
     public void Poisons_run_side_by_side_and_stop_when_the_unit_dies()
     {
         using var game = new GameWorld();
-        var (effects, _, _, health) = Walker(game, hitpoints: 16f);
+        var (effects, _, _, health) = Walker(game, hitpoints: 3f);
         var killed = game.Listen(EventNames.UnitKilled);
 
-        effects.AddEffect("PoisonEggs", 5f, 1f, null);
-        effects.AddEffect("PoisonEggs", 5f, 1f, null);
+        effects.AddEffect("Poison", 5f, 1f, null);
+        effects.AddEffect("Poison", 5f, 1f, null);
         game.Host.RunGameSeconds(1.05);
-        Assert.Equal(4f, health.currentHitpoints);
+        Assert.Equal(1f, health.currentHitpoints);
         game.Host.RunGameSeconds(1);
         game.Host.RunGameSeconds(5);
 
@@ -215,7 +220,7 @@ public class EffectControlTests
         effects.AddEffect("BanishBonus", 0f, 2f, null);
         Assert.Equal((130f, 130f, 2f, 0.5f), (health.hitpoints, health.currentHitpoints, health.physicalResistance, attack.cooldown));
         game.Host.RunGameSeconds(2.1);
-        Assert.Equal((100f, 130f, 0f, 1f), (health.hitpoints, health.currentHitpoints, health.physicalResistance, attack.cooldown));
+        Assert.Equal((100f, 100f, 0f, 1f), (health.hitpoints, health.currentHitpoints, health.physicalResistance, attack.cooldown));
     }
 
     [Fact]

@@ -44,14 +44,22 @@ public sealed class RuleTablesTests : IDisposable
         var titles = RuleTables.Read<TitleBonuses>(ContentRoot.Locate());
         Assert.Equal(new Dictionary<string, float> { ["juge_impartial"] = 0.1f, ["justicier"] = 0.2f, ["hero"] = 0.25f, ["legend"] = 0.35f }, titles.enemyResistanceDrop);
         Assert.Equal(new Dictionary<string, float> { ["homme_ombre"] = 1f, ["cavalier_noir"] = 2f }, titles.poisonExtraSeconds);
-        Assert.Equal(new Dictionary<string, float> { ["Faster"] = 1.5f }, RuleTables.Read<CursedCardValues>(ContentRoot.Locate()).enemySpeedFactor);
+        var cards = RuleTables.Read<CursedCardValues>(ContentRoot.Locate());
+        Assert.Equal((10f, 1, 1), (cards.nightmare.hitpoints, cards.nightmare.meleeDamage, cards.nightmare.rangedDamage));
+        Assert.Equal(["Alucard", "Armor", "Damage", "Faster"], cards.cards.Keys.Order());
+        Assert.Equal(1.5f, cards.cards["Faster"].speedFactor);
+        Assert.Equal((0.15f, 4f), (cards.cards["Armor"].physicalResistance, cards.cards["Armor"].hitpoints));
+        Assert.Equal((1, 0.3f, 0.5f), (cards.cards["Damage"].meleeDamage, cards.cards["Damage"].meleeCriticalRate, cards.cards["Damage"].rangedCooldownFactor));
+        Assert.Equal(2f, cards.cards["Alucard"].meleeLeechRate);
+        // The loss of tick n (from 0) is the whole part of (n + 6) / 5, at most 3.
+        Assert.Equal(Enumerable.Range(0, 30).Select(n => Math.Min(3, (n + 6) / 5)), Enumerable.Range(0, 30).Select(cards.GoldLoss));
     }
 
     [Fact]
     public void The_status_effect_figures_are_the_rules()
     {
         var figures = RuleTables.Read<StatusEffectFigures>(ContentRoot.Locate());
-        Assert.Equal((1f, 6f), (figures.poisonDamagePerSecond, figures.poisonEggsDamagePerSecond));
+        Assert.Equal(1f, figures.poisonDamagePerSecond);
         Assert.Equal((15f, 1f, 0.5f), (figures.chargeBonus.hitpoints, figures.chargeBonus.resistances, figures.chargeBonus.cooldownFactor));
         Assert.Equal((15f, 1f, 1f), (figures.banishBonus.hitpoints, figures.banishBonus.resistances, figures.banishBonus.cooldownFactor));
     }

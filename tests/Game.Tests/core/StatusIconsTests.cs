@@ -43,10 +43,15 @@ public class StatusIconsTests
 
     [Theory]
     [InlineData("Slow", StatusIcons.Kind.Slowed)]
-    [InlineData("PoisonEggs", StatusIcons.Kind.Poisoned)]
+    [InlineData("Poison", StatusIcons.Kind.Poisoned)]
+    [InlineData("Stun", StatusIcons.Kind.Stunned)]
     [InlineData("Exorcism", StatusIcons.Kind.Sealed)]
     [InlineData("Weaken", StatusIcons.Kind.Weakened)]
     [InlineData("BuffBardT3", StatusIcons.Kind.Strengthened)]
-    public void Effects_map_to_the_kind_they_show_as(string effect, StatusIcons.Kind kind) =>
+    [InlineData("AttackSpeed", StatusIcons.Kind.Strengthened)]
+    [InlineData("PointsVie", StatusIcons.Kind.Strengthened)]
+    // A blow, not a state: nothing to show while it is held.
+    [InlineData("AirDamageBonus", null)]
+    public void Effects_map_to_the_kind_they_show_as(string effect, StatusIcons.Kind? kind) =>
         Assert.Equal(kind, StatusIcons.KindOf(effect));
 }

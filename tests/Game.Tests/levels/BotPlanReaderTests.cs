@@ -71,6 +71,25 @@ public sealed class BotPlanReaderTests : IDisposable
         Assert.False(weak.OwnsProgress);
     }
 
+    [Fact]
+    public void A_nightmare_plan_owns_the_whole_tree_and_names_its_card()
+    {
+        var plan = Read("""
+            strong:
+              steps: [start]
+            nightmare:
+              skills: all
+              card: Armor
+              steps: [start]
+            """, BotPlan.NIGHTMARE);
+
+        Assert.Equal("Armor", plan.Card);
+        Assert.Equal(BotPlan.FullTree, plan.Skills);
+        Assert.Contains("P_HeroSkill", plan.Skills);
+        Assert.Equal(Duskwall.Game.Meta.NobilityTitle.skills.Count + 1, plan.Skills.Distinct().Count());
+        Assert.Equal("", Read("strong:\n  steps: [start]\n").Card);
+    }
+
     [Theory]
     [InlineData("strong:\n  steps:\n    - biuld: { place: P }\n", ":3:7: unknown action 'biuld' (expected build, sell, rally, hero, start, wait)")]
     [InlineData("strong:\n  steps:\n    - build: { place: P }\n", ":3:14: 'build' needs 'tower'")]
@@ -79,7 +98,9 @@ public sealed class BotPlanReaderTests : IDisposable
     [InlineData("strong:\n  steps:\n    - wait: soon\n", ":3:13: expected a number, zero or more")]
     [InlineData("strong:\n  callWavesEarly: maybe\n", ":2:19: expected true or false")]
     [InlineData("strong:\n  skills: L2_Archer\n", ":2:11: 'skills' must be a list of skill names")]
-    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected callWavesEarly, skills, hero, title, pet, artefact, steps)")]
+    [InlineData("strong:\n  step: []\n", ":2:3: unknown key 'step' in a plan (expected callWavesEarly, skills, hero, title, pet, artefact, card, steps)")]
+    [InlineData("strong:\n  card: [Armor]\n", ":2:9: 'card' must be a name")]
+    [InlineData("strong:\n  skills: most\n", ":2:11: 'skills' must be a list of skill names, or all")]
     [InlineData("strong:\n  hero: [Hilda]\n", ":2:9: 'hero' must be a name")]
     [InlineData("weak:\n  steps: []\n", ": there is no plan 'strong' (the plans are weak)")]
     [InlineData("strong: [\n", ":2:1: malformed YAML")]

@@ -41,6 +41,13 @@ public sealed class LevelRulesTests : IDisposable
           - name: Title
             components:
               - Duskwall.Game.Levels.LevelTitle: { titleKey: T }
+          - name: Nightmare
+            components:
+              - NightmareLevelManager:
+                  cursedCards: [ACard, BCard, CCard]
+                  spawnPointsToChange:
+                    - { spawnPoint: !ref Path1/Spawner, waves: [{ enemies: [Walker] }] }
+              - NightmareCursedCards
         """;
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "duskwall-levels-" + Guid.NewGuid().ToString("N"), "content");
@@ -52,6 +59,8 @@ public sealed class LevelRulesTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "i18n"));
         File.WriteAllText(Path.Combine(root, "templates", "Walker.yaml"), "tag: Enemy\n");
         File.WriteAllText(Path.Combine(root, "templates", "Rock.yaml"), "tag: Untagged\n");
+        foreach (var card in new[] { "ACard", "BCard", "CCard" })
+            File.WriteAllText(Path.Combine(root, "templates", card + ".yaml"), "tag: Untagged\n");
         File.WriteAllText(Path.Combine(root, "i18n", "en.po"), "msgid \"T\"\nmsgstr \"The Road\"\n");
         File.WriteAllText(Path.Combine(root, "i18n", "fr.po"), "msgid \"T\"\nmsgstr \"La Route\"\n");
     }
@@ -103,6 +112,15 @@ public sealed class LevelRulesTests : IDisposable
                         - { enemies: [Walker, Walker] }
                         - { delayBeforeWave: 2, enemies: [Walker] }
         """, "          - SpawnPoint\n", "spawner 'Spawner' has no waves, so it never reports and the level cannot be won")]
+    [InlineData("waves: [{ enemies: [Walker] }]", "waves: []", "spawnPointsToChange entry 1: spawn point 'Spawner' gets no nightmare waves")]
+    [InlineData("waves: [{ enemies: [Walker] }]", "waves: [{ enemies: [Rock] }]", "spawnPointsToChange entry 1: nightmare wave 1 of 'Spawner' sends 'Rock', which is not in the enemy roster")]
+    [InlineData("waves: [{ enemies: [Walker] }]", "waves: [{ enemies: [] }]", "spawnPointsToChange entry 1: nightmare wave 1 of 'Spawner' sends no enemy")]
+    [InlineData("{ spawnPoint: !ref Path1/Spawner, waves: [{ enemies: [Walker] }] }",
+        "{ spawnPoint: !ref Path1/Spawner, waves: [{ enemies: [Walker] }] }\n            - { spawnPoint: !ref Path1/Spawner, waves: [{ enemies: [Walker] }] }",
+        "spawnPointsToChange entry 2: spawn point 'Spawner' is listed twice")]
+    [InlineData("cursedCards: [ACard, BCard, CCard]", "cursedCards: [ACard, BCard]", "the level offers 2 cursed card(s); a nightmare level offers 3")]
+    [InlineData("cursedCards: [ACard, BCard, CCard]", "cursedCards: [ACard, ACard, BCard]", "cursed card 'ACard' is offered 2 times")]
+    [InlineData("cursedCards: [ACard, BCard, CCard]", "cursedCards: [ACard, BCard, Rock]", "cursed card 'Rock' is not named after its card")]
     public void Each_mistake_is_reported_where_it_was_written(string from, string to, string message)
     {
         var scene = CleanLevel.Replace(from.Replace("\r", ""), to, StringComparison.Ordinal);

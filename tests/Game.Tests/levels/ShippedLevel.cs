@@ -25,8 +25,8 @@ namespace Duskwall.Game.Tests.Levels;
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
-    /// <param name="replays">record the battle's replay into the data folder, as the program does; the intro is then left to the player (its skip is a tap to keep)</param>
-    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null, string? pet = null,
+    /// <param name="replays">record the battle's replay into the data folder, as the program does</param>
+    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null, string? pet = null, bool skipIntro = true,
         bool replays = false)
     {
         var root = ContentRoot.Locate();
@@ -55,7 +55,7 @@ public sealed class ShippedLevel : IDisposable
         Assert.True(World.LoadSceneNow(scene), $"scene {scene} did not load");
         Host.UseMainCamera();
         Host.RunFrames(3);
-        if (!replays)
+        if (skipIntro)
             SkipIntro();
     }
 

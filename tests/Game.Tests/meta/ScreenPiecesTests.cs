@@ -85,6 +85,47 @@ public sealed class ScreenPiecesTests : IDisposable
         Assert.True(Popup.HandleButton(World, "CloseFirst") is false);
     }
 
+    [Fact]
+    public void A_menu_screen_hears_buttons_while_active_and_leaves_on_back_once_no_popup_is_open()
+    {
+        game.Content.AddScene("Codex", () => [Screen("CodexRoot", out _)]);
+        Transition fade = null!;
+        HeardMenu menu = null!;
+        Popup popup = null!;
+        game.Load("Store", () =>
+        {
+            var root = Screen("Store", out fade);
+            menu = root.Add(new HeardMenu { backSceneName = "Codex" });
+            popup = root.AddChild(new SceneObject("Popup")).Add(new Popup());
+            popup.Owner.SetActive(false);
+            return [root];
+        });
+        EventManager.TriggerEvent(EventNames.ButtonPressed, null, "one");
+        menu.Enabled = false;
+        EventManager.TriggerEvent(EventNames.ButtonPressed, null, "two");
+        menu.Enabled = true;
+        EventManager.TriggerEvent(EventNames.ButtonPressed, null, "three");
+        Assert.Equal(["one", "three"], menu.heard);
+
+        popup.Owner.SetActive(true);
+        game.Host.PressKey(Engine.Input.Key.Escape);
+        game.Host.RunFrames(2);
+        Assert.False(popup.Owner.ActiveSelf);
+        Assert.Null(fade.LeavingFor);
+
+        game.Host.PressKey(Engine.Input.Key.Escape);
+        game.Host.RunFrames(2);
+        Assert.Equal("Codex", fade.LeavingFor);
+    }
+
+    /// <summary>A menu screen that only notes the buttons it hears.</summary>
+    public sealed class HeardMenu : MenuScreen
+    {
+        public readonly List<string?> heard = [];
+
+        public override void ButtonPressed(SceneObject? obj, string? param) => heard.Add(param);
+    }
+
     /// <summary>A screen's back rule reduced to its first step.</summary>
     public sealed class ClosesPopupsOnBack : Component
     {

@@ -113,8 +113,10 @@ public sealed class LevelRewardsTests : IDisposable
     }
 
     [Fact]
-    public void A_quest_skill_is_granted_once_and_only_for_its_card()
+    public void A_quest_skill_is_granted_once_and_only_for_its_card_in_nightmare()
     {
+        // A card name left over from an earlier nightmare battle does not count in normal mode.
+        Win("Level2", livesLost: 0, card: "Beholder");
         Win("Level2", livesLost: 0, mode: "nightmare", card: "Alucard");
         Win("Level3", livesLost: 0, mode: "nightmare", card: "Alucard");
         Win("Level5", livesLost: 0, mode: "nightmare", card: "Gobelin");

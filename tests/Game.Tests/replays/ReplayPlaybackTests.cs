@@ -15,7 +15,7 @@ namespace Duskwall.Game.Tests.Replays;
 public sealed class ReplayPlaybackTests : IDisposable
 {
     private static readonly BotPlan Plan = BotPlanReader.Read(Path.Combine(ContentRoot.Locate(), "bot", "Level1.yaml"), "strong");
-    private readonly ShippedLevel level = new("Level1", skills: Plan.Skills, replays: true);
+    private readonly ShippedLevel level = new("Level1", skills: Plan.Skills, skipIntro: false, replays: true);
 
     public void Dispose() => level.Dispose();
 

@@ -8,8 +8,9 @@ namespace Duskwall.Game.Tests.Skills;
 /// <summary>The skills a bot plan starts with are what a player could have bought with what the earlier levels pay.</summary>
 public sealed class BotPlanSkillsTests
 {
+    /// <summary>The runes and broken runes the levels before pay at three macarons: the forge turns each broken rune into a rune.</summary>
     private static int RunesPaidBefore(string level) =>
-        LevelRewardsMax.rewardsMax.TakeWhile(r => r.Key != level).Sum(r => r.Value.runesNumber);
+        LevelRewardsMax.rewardsMax.TakeWhile(r => r.Key != level).Sum(r => r.Value.runesNumber + r.Value.brokenRunesNumber);
 
     public static TheoryData<string> PlanFiles() =>
         [.. Directory.GetFiles(Path.Combine(ContentRoot.Locate(), "bot"), "*.yaml").Order(StringComparer.Ordinal)];

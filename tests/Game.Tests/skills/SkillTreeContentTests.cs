@@ -75,7 +75,7 @@ public sealed class SkillTreeContentTests : IDisposable
     public void A_path_skill_missing_from_the_tree_or_in_it_twice_is_reported()
     {
         var errors = CheckBroken(Scene, "P_Reperage", "P_TirPrecis", all: true);
-        Assert.Contains($"content/{Scene}:{LineOf(Scene, "- SkillsTree:")}:9: error: the shadow path skill 'P_Reperage' is not in the tree", errors);
+        Assert.Contains($"content/{Scene}:{LineOf(Scene, "- SkillsTree")}:9: error: the shadow path skill 'P_Reperage' is not in the tree", errors);
         var second = File.ReadAllLines(Path.Combine(copy, Scene)).Select((l, i) => (l, i)).Where(x => x.l.Contains("name: P_TirPrecis")).Last().i + 1;
         Assert.Contains(errors, e => e.StartsWith($"content/{Scene}:{second + 4}:", StringComparison.Ordinal) && e.EndsWith("skill 'P_TirPrecis' is a node of the tree twice; each skill appears once", StringComparison.Ordinal));
     }

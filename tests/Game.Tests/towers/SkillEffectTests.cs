@@ -52,9 +52,11 @@ public class SkillEffectTests
         fixture.Add(spawnerObject, boss, flyer, tough, weak, far);
         spawner.activeEnemies.AddRange([boss, flyer, tough, weak]);
         tough.GetComponent<DamageTaker>()!.TakeDamage(180f, DamageType.Other);
+        Assert.True(skill.WorthUsing());
 
         Use(game, tower, skill);
 
+        Assert.False(skill.WorthUsing());
         Assert.Equal("Defender", tough.Tag);
         Assert.Equal(game.Services.Layers.IndexOf("Defender"), tough.Layer);
         Assert.Equal(["Enemy"], sensing.GetComponent<AiTriggerCollider>()!.tags);
@@ -74,6 +76,7 @@ public class SkillEffectTests
         boss.AddComponent<Boss>();
         fixture.SetEnemyLayers(boss);
         fixture.Add(boss);
+        Assert.False(skill.WorthUsing());
 
         Use(game, tower, skill);
 
@@ -108,7 +111,9 @@ public class SkillEffectTests
         using var game = new GameWorld();
         var fixture = new TowerFixture(game);
         var (tower, skill, _) = SkillTower<TeleportEffect>(fixture, e => e.teleportOffset = 1f);
+        Assert.False(skill.WorthUsing());
         var (enemy, patrol, road) = EnemyOnRoad(fixture, new Vector3(x, y, 0f), next);
+        Assert.True(skill.WorthUsing());
 
         Use(game, tower, skill);
 
@@ -129,8 +134,12 @@ public class SkillEffectTests
         var tower = fixture.Place(barracks, Vector3.Zero, TowerFixture.RallyPoint(new Vector3(0f, -1f, 0f), 2));
         game.Host.RunGameSeconds(1.2);
         var rally = tower.Owner.Parent!.GetComponentInChildren<DefendPoint>()!;
-        foreach (var defender in rally.GetDefenderList())
-            defender.GetComponent<DamageTaker>()!.TakeDamage(25f, DamageType.Other);
+        var squad = rally.GetDefenderList();
+        squad[0].GetComponent<DamageTaker>()!.TakeDamage(19f, DamageType.Other);
+        Assert.False(heal.WorthUsing());
+        foreach (var defender in squad)
+            defender.GetComponent<DamageTaker>()!.TakeDamage(6f, DamageType.Other);
+        Assert.True(heal.WorthUsing());
 
         Use(game, tower, heal);
 

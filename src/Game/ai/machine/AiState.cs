@@ -14,9 +14,14 @@ public abstract class AiState : Component
 {
     /// <summary>Searched in order: the first entry for the incoming trigger wins.</summary>
     public AiTransaction[] specificTransactions = [];
+    /// <summary>The unit's animator, found on the unit when the state is made.</summary>
+    [State]
     public Animator? anim;
+    /// <summary>The machine this state belongs to, found on its object when the state is made.</summary>
+    [State]
     public AiBehavior? aiBehavior;
-    /// <summary>Name of the ability shown in the battle message when an ability state fires.</summary>
+    /// <summary>The ability's name in the player's language, read when the state is made and shown in the battle message when it fires.</summary>
+    [State]
     public string spellName = "";
 
     protected override void OnCreate()

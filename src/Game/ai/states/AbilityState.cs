@@ -11,6 +11,7 @@ namespace Duskwall.Game.AI;
 /// </summary>
 public abstract class AbilityState : AiState
 {
+    /// <summary>The state the unit goes back to when the ability is done.</summary>
     public AiState? passiveAiState;
 
     /// <summary>Localization key of <see cref="AiState.spellName"/>, or null for an ability with a fixed message.</summary>

@@ -11,6 +11,8 @@ namespace Duskwall.Game.AI;
 public sealed class AiStateBuff : AbilityState
 {
     public const string SKIN = "Skin";
+    public const string RESISTANCE_EFFECT = "Resistance";
+    public const string SLOW_EFFECT = "Slow";
     public const float GROUND_SLOW = -0.5f;
     public const float FLYING_SLOW = -0.3f;
 
@@ -62,8 +64,8 @@ public sealed class AiStateBuff : AbilityState
                 continue;
             if (target.GetComponent<EffectControl>() is not { } effects || target.FindChild(SKIN) is not { } skin)
                 continue;
-            effects.AddEffect("Resistance", resistance, feature.duration, feature.effectFx);
-            effects.AddEffect("Slow", slow, feature.duration, feature.effectFx);
+            effects.AddEffect(RESISTANCE_EFFECT, resistance, feature.duration, feature.effectFx);
+            effects.AddEffect(SLOW_EFFECT, slow, feature.duration, feature.effectFx);
             Grow(skin, feature.growScale);
             grown.Add(target);
         }

@@ -8,6 +8,7 @@ public sealed class AiStateDebuff : AbilityState
 {
     public const string MESSAGE = AbilityMessage.PREFIX + "Malediction diluvienne";
     public const string TOWER_TAG = "Tower";
+    public const string SLOW_EFFECT = "Slow";
 
     /// <summary>The debuff cast; found in the unit when unset.</summary>
     public DebuffFeature? debuffFeature;
@@ -36,7 +37,7 @@ public sealed class AiStateDebuff : AbilityState
             foreach (var tower in World.FindAllWithTag(TOWER_TAG))
                 if (System.Numerics.Vector3.DistanceSquared(tower.Position, Owner.Position) < feature.distance
                     && tower.GetComponent<EffectControl>() is { } effects)
-                    effects.AddEffect("Slow", feature.modifier, feature.duration, feature.effectFx);
+                    effects.AddEffect(SLOW_EFFECT, feature.modifier, feature.duration, feature.effectFx);
             yield return Wait.Seconds(1);
         }
         BackToPassive();

@@ -157,7 +157,6 @@ public sealed class EffectControl : Component
         ["Weaken"] = static (c, t, m) => c.Weaken(t, m),
         ["PointsVie"] = static (c, t, m) => c.PointsVie(t, m),
         ["Poison"] = static (c, t, m) => c.Poison(t, m),
-        ["PoisonEggs"] = static (c, t, m) => c.PoisonEggs(t, m),
         ["AirDamageBonus"] = static (c, t, m) => c.AirDamageBonus(t, m),
         ["Exorcism"] = static (c, t, m) => c.Exorcism(t, m),
         ["ChargeBonus"] = static (c, t, m) => c.ChargeBonus(t, m),
@@ -208,6 +207,9 @@ public sealed class EffectControl : Component
         health.hitpoints += amount;
         if (current)
             health.currentHitpoints += amount;
+        else
+            // A bonus that runs out takes back the headroom it gave, never more health than the unit may hold.
+            health.currentHitpoints = MathF.Min(health.currentHitpoints, health.hitpoints);
     }
 
     // ---- handlers, named after their effects ----
@@ -284,7 +286,7 @@ public sealed class EffectControl : Component
             AddResistances(m);
     }
 
-    /// <summary>Extra hit points while active; when it runs out only the maximum goes back (the unit keeps what it has).</summary>
+    /// <summary>Extra hit points while active; when it runs out the maximum goes back and the unit keeps what it has, up to that maximum.</summary>
     private void PointsVie(EffectTrigger trigger, float m)
     {
         if (Applies(trigger))
@@ -300,12 +302,6 @@ public sealed class EffectControl : Component
     {
         if (trigger is EffectTrigger.Added or EffectTrigger.NewModifier)
             StartPoison(Skills.ApplyEffectControl("poison", m), Figures.poisonDamagePerSecond);
-    }
-
-    private void PoisonEggs(EffectTrigger trigger, float m)
-    {
-        if (trigger is EffectTrigger.Added or EffectTrigger.NewModifier)
-            StartPoison(m, Figures.poisonEggsDamagePerSecond);
     }
 
     private void AirDamageBonus(EffectTrigger trigger, float m)

@@ -7,8 +7,6 @@ public sealed class StatusEffectFigures
 {
     /// <summary>Damage a second of a poison.</summary>
     public float poisonDamagePerSecond;
-    /// <summary>Damage a second of the poison eggs.</summary>
-    public float poisonEggsDamagePerSecond;
     /// <summary>The hero's charge while it lasts.</summary>
     public HeroBoostFigures chargeBonus = new();
     /// <summary>The banishment's boost to the hero while it lasts.</summary>

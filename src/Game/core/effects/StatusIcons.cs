@@ -46,16 +46,16 @@ public sealed class StatusIcons : Component
     private int shown;
     private float rowHeight;
 
-    /// <summary>The kind an effect shows as; null for effects that are not shown on the unit.</summary>
+    /// <summary>The kind an effect shows as; null for effects that are not shown on the unit (the air damage bonus is a blow, not a state).</summary>
     public static Kind? KindOf(string effectName) => effectName switch
     {
         "Slow" or "SlowBanish" => Kind.Slowed,
-        "Poison" or "PoisonEggs" => Kind.Poisoned,
+        "Poison" => Kind.Poisoned,
         "Stun" => Kind.Stunned,
         "Exorcism" => Kind.Sealed,
         "Weaken" => Kind.Weakened,
         "Speed" or "AttackSpeed" or "BuffBardT2" or "BuffBardT3" or "HildaBoost" or "Resistance" or "PointsVie"
-            or "AirDamageBonus" or "ChargeBonus" or "BanishBonus" => Kind.Strengthened,
+            or "ChargeBonus" or "BanishBonus" => Kind.Strengthened,
         _ => null,
     };
 

@@ -1,6 +1,7 @@
 using Duskwall.Engine;
 using Duskwall.Game.AI;
 using Duskwall.Game.BattleUi;
+using Duskwall.Game.Nightmare;
 using Duskwall.Game.SkillsTree;
 
 namespace Duskwall.Game.Core;
@@ -38,6 +39,8 @@ public class LevelManager : Component
 
     protected override void OnCreate()
     {
+        // A cursed card chosen in an earlier battle never reaches this one.
+        NightmareCursedCards.ForgetChoice();
         if (!string.IsNullOrEmpty(levelUiSceneName))
             World.LoadScene(levelUiSceneName, additive: true);
         // The designer's list itself, so later changes to it (the skill lock) are seen by the build actions.

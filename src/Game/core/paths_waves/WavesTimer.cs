@@ -83,8 +83,6 @@ public sealed class WavesTimer : Component
         counter = 0f;
         waves = wavesInfo?.wavesTimeouts ?? [];
         finished = false;
-        if (waves.Count > 0)
-            currentTimeout = counter = waves[0];
         RefreshWaveCount();
         SetText(currentWaveText, "0");
         shinyFX ??= World.Find("ShinyFX");
@@ -172,11 +170,18 @@ public sealed class WavesTimer : Component
         RemoveIndicators();
     }
 
+    /// <summary>Redraws the number of waves; a schedule rewritten before the start (nightmare mode) also sets the first countdown.</summary>
     private void RefreshWaveCount()
     {
         wavesInfo = World.FindObjectOfType<WavesInfo>() ?? wavesInfo;
         if (wavesInfo is null)
             return;
+        if (!started)
+        {
+            waves = wavesInfo.wavesTimeouts;
+            if (waves.Count > 0)
+                currentTimeout = counter = waves[0];
+        }
         SetText(maxWaveNumberText, wavesInfo.isWaveEndless ? "∞" : wavesInfo.wavesTimeouts.Count.ToString(CultureInfo.InvariantCulture));
     }
 
