@@ -6,6 +6,7 @@ using Duskwall.Engine.Platform;
 using Duskwall.Engine.Rendering;
 using Duskwall.Game.AI;
 using Duskwall.Game.Levels;
+using Duskwall.Game.Meta;
 
 #pragma warning disable RS0030 // the plan check reads the plan files of the content folder
 namespace Duskwall.Game.Bot;
@@ -28,6 +29,7 @@ public sealed class BotPlansRule : IContentRule
         var folder = Path.Combine(content.Source.ContentRoot, "bot");
         if (!Directory.Exists(folder))
             return;
+        HashSet<string>? loots = null;
         foreach (var file in Directory.EnumerateFiles(folder, "*.yaml").Order(StringComparer.Ordinal))
         {
             var shown = content.Shown(file);
@@ -47,6 +49,9 @@ public sealed class BotPlansRule : IContentRule
             }
             if (plans.All(p => p.Name != RequiredPlan))
                 errors.Report(new ContentLocation(shown, 0, 0), $"there is no '{RequiredPlan}' plan, which CI plays");
+            foreach (var plan in plans)
+                foreach (var problem in LootProblems(plan, loots ??= LootIds(content)))
+                    errors.Report(new ContentLocation(shown, 0, 0), $"plan '{plan.Name}': {problem}");
             if (roots is null)
                 continue;
             var places = LevelRules.AllObjects(roots).Where(LevelRules.IsBuildPlace).Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
@@ -89,6 +94,22 @@ public sealed class BotPlansRule : IContentRule
         {
             Directory.Delete(services.DataDirectory, recursive: true);
         }
+    }
+
+    /// <summary>The ids of every loot catalogue of the content.</summary>
+    private static HashSet<string> LootIds(ContentRuleContext content) =>
+    [
+        .. content.TemplateNames.Select(content.Template).OfType<ObjectTemplate>()
+            .Where(t => t.Root.GetComponent<LootsManager>() is not null)
+            .SelectMany(t => t.Root.Children.Where(c => c.GetComponent<LootInfo>() is not null).Select(c => c.Name)),
+    ];
+
+    /// <summary>The pet and the artefact a plan starts with are items of the catalogue, of their kind.</summary>
+    private static IEnumerable<string> LootProblems(BotPlan plan, HashSet<string> loots)
+    {
+        foreach (var (id, kind, what) in new[] { (plan.Pet, LootsManager.PET, "pet"), (plan.Artefact, LootsManager.ARTEFACT, "artefact") })
+            if (id.Length > 0 && (!id.StartsWith(kind, StringComparison.Ordinal) || !loots.Contains(id)))
+                yield return $"the {what} '{id}' is not a {what} of the loot catalogue{NameSuggestion.For(id, loots)}";
     }
 
     private static IEnumerable<string> Problems(BotStep step, HashSet<string> places, ContentRuleContext content)
