@@ -173,7 +173,8 @@ public static class BotLaunch
     /// then every level the map shows, in the order of their required levels, each through its flag and
     /// popup with its stored plan and back to the map from its end panel. Before each level it repairs
     /// the broken runes at the forge and buys on the skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
-    /// progress, and the level's line names both. One line per level, then the slot's totals (runes kept
+    /// progress, and the level's line names both. A chest that shows while a key is owned is opened, and
+    /// the level's line names what it gave ("chest"). One line per level, then the slot's totals (runes kept
     /// and spent must be what the reward tables pay). It stops at the first level not won. Exit 0 when
     /// every level was won.
     /// </summary>
@@ -206,7 +207,7 @@ public static class BotLaunch
                     var limit = settings.Seconds ?? DefaultTimeLimit;
                     var clock = Stopwatch.StartNew();
                     var outcome = walker.PlayAndReturn(level, plan, limit,
-                        TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed);
+                        TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed, openChests: true);
                     outcomes.Add(outcome);
                     if (outcome.Result != "Victory" || !outcome.EndPanelShown)
                         break;
@@ -237,6 +238,8 @@ public static class BotLaunch
         foreach (var outcome in outcomes)
         {
             var line = Line(outcome);
+            if (outcome.Chest.Length > 0)
+                line["chest"] = outcome.Chest;
             if (skillsOf.TryGetValue(outcome.Scene, out var skills))
             {
                 line["skillsBought"] = skills.Bought;
