@@ -57,6 +57,9 @@ public sealed class BotPlayer
     private const double TapPatience = 3;
     private const int TapAttempts = 4;
 
+    /// <summary>Frames a panel's "Resume" may take to close it (its click sound plays first).</summary>
+    private const int ResumeFrames = 60;
+
     /// <summary>What an enemy's curse leaves on a build place in place of its tower.</summary>
     private const string RuinName = "TowerKilled(Clone)";
     /// <summary>Game seconds beyond the battle screen's own delay that the end panel may take to show.</summary>
@@ -457,6 +460,11 @@ public sealed class BotPlayer
         chestLoot = manager.lootWon;
         log($"bot: opened a chest at {World.Time.GameTime:0.0} s (wave {wavesStarted}): {chestLoot}");
         Tap(panel.FindChild("Frame/Choices/Resume") ?? throw new BotRunException("the chest's loot panel has no \"Resume\""));
+        // The button's sound comes first: its press takes effect a tenth of a second (real time) later.
+        for (var frame = 0; frame < ResumeFrames && panel.ActiveInHierarchy; frame++)
+            host.Step();
+        if (panel.ActiveInHierarchy)
+            throw new BotRunException("\"Resume\" did not close the chest's loot panel");
         return true;
     }
 
