@@ -158,6 +158,8 @@ public static class BotLaunch
         };
         if (outcome.Card.Length > 0)
             line["card"] = outcome.Card;
+        if (outcome.Chest.Length > 0)
+            line["chest"] = outcome.Chest;
         // What each tier-three tower's skill did: how often it went off.
         if (outcome.TowerSkillsUsed.Count > 0)
             line["towerSkills"] = outcome.TowerSkillsUsed.OrderBy(t => t.Key, StringComparer.Ordinal).ToDictionary();
@@ -175,42 +177,60 @@ public static class BotLaunch
     /// the broken runes at the forge and buys on the skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
     /// progress, and the level's line names both. A chest that shows while a key is owned is opened, and
     /// the level's line names what it gave ("chest"). One line per level, then the slot's totals (runes kept
-    /// and spent must be what the reward tables pay). It stops at the first level not won. Exit 0 when
-    /// every level was won.
+    /// and spent must be what the reward tables pay). It stops at the first level not won. Once the last
+    /// level is won it switches the map to nightmare and plays on, level by level, the nightmare plans
+    /// from the whole tree, up to the first level without one. Exit 0 when every level was won.
     /// </summary>
     public static int RunCampaign(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
     {
         settings = settings with { Seed = settings.Seed ?? DefaultSeed };
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         var outcomes = new List<BotOutcome>();
-        var skillsOf = new Dictionary<string, (IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
+        var skillsOf = new List<(IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
         CampaignTotals? totals = null;
         var repaired = 0;
         string? failure = null;
         BotOutcome Play(IBotHost host)
         {
             var walker = new CampaignWalker(host, host.World.Log.Message);
+            bool PlayLevel(string level, BotPlan plan, bool buy)
+            {
+                IReadOnlyList<string> bought = [];
+                if (buy)
+                {
+                    repaired += walker.RepairRunes();
+                    bought = walker.BuySkills(plan.Skills);
+                }
+                var granted = CampaignWalker.GrantMissing(plan.Skills);
+                skillsOf.Add((bought, granted));
+                // Each battle of the road draws from the run's seed, as the bot's one-level runs do, so
+                // a level plays the same battle on the road as alone from the same progress.
+                host.World.Services.Random = new Engine.Platform.SeededRandom(settings.Seed!.Value);
+                walker.OpenLevel(level);
+                var limit = settings.Seconds ?? DefaultTimeLimit;
+                var clock = Stopwatch.StartNew();
+                var outcome = walker.PlayAndReturn(level, plan, limit,
+                    TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed, openChests: true);
+                outcomes.Add(outcome);
+                return outcome.Result == "Victory" && outcome.EndPanelShown;
+            }
             try
             {
                 walker.EnterCampaign(0);
+                var won = true;
                 foreach (var level in walker.LevelsInOrder())
-                {
-                    var plan = BotPlanReader.Read(Path.Combine(GameServices.ContentDirectory, "bot", level + ".yaml"), planName ?? DefaultPlan);
-                    repaired += walker.RepairRunes();
-                    var bought = walker.BuySkills(plan.Skills);
-                    var granted = CampaignWalker.GrantMissing(plan.Skills);
-                    skillsOf[level] = (bought, granted);
-                    // Each battle of the road draws from the run's seed, as the bot's one-level runs do, so
-                    // a level plays the same battle on the road as alone from the same progress.
-                    host.World.Services.Random = new Engine.Platform.SeededRandom(settings.Seed!.Value);
-                    walker.OpenLevel(level);
-                    var limit = settings.Seconds ?? DefaultTimeLimit;
-                    var clock = Stopwatch.StartNew();
-                    var outcome = walker.PlayAndReturn(level, plan, limit,
-                        TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed, openChests: true);
-                    outcomes.Add(outcome);
-                    if (outcome.Result != "Victory" || !outcome.EndPanelShown)
+                    if (!(won = PlayLevel(level, BotPlanReader.Read(PlanFile(level), planName ?? DefaultPlan), buy: true)))
                         break;
+                // The nightmare campaign, from the whole tree, as far as the levels have nightmare plans.
+                if (won && planName is null or DefaultPlan && walker.NightmareOpen())
+                {
+                    walker.SwitchMode();
+                    foreach (var level in walker.LevelsInOrder())
+                    {
+                        if (!BotPlanReader.PlanNames(PlanFile(level)).Contains(BotPlan.NIGHTMARE)
+                            || !PlayLevel(level, BotPlanReader.Read(PlanFile(level), BotPlan.NIGHTMARE), buy: false))
+                            break;
+                    }
                 }
             }
             catch (Exception e) when (e is CampaignStepException or BotPlanException)
@@ -235,15 +255,13 @@ public static class BotLaunch
             if (scratch is not null)
                 Directory.Delete(scratch, recursive: true);
         }
-        foreach (var outcome in outcomes)
+        for (var i = 0; i < outcomes.Count; i++)
         {
-            var line = Line(outcome);
-            if (outcome.Chest.Length > 0)
-                line["chest"] = outcome.Chest;
-            if (skillsOf.TryGetValue(outcome.Scene, out var skills))
+            var line = Line(outcomes[i]);
+            if (i < skillsOf.Count)
             {
-                line["skillsBought"] = skills.Bought;
-                line["skillsGiven"] = skills.Granted;
+                line["skillsBought"] = skillsOf[i].Bought;
+                line["skillsGiven"] = skillsOf[i].Granted;
             }
             Console.Out.WriteLine(JsonSerializer.Serialize(line));
         }
@@ -253,7 +271,8 @@ public static class BotLaunch
             // What the reward tables pay for the macarons won; the slot must hold exactly that.
             var expected = new Game.Progress.LevelRewards(0, 0, 0, 0);
             foreach (var o in outcomes.Where(o => o.Result == "Victory"))
-                foreach (var row in Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron[o.Scene].Take(o.Macarons))
+                foreach (var row in (o.Plan == BotPlan.NIGHTMARE ? Game.Progress.LevelRewardsMaxByMacaron.nightmareRewardsByMacaron
+                    : Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron)[o.Scene].Take(o.Macarons))
                     expected.Add(row);
             // The broken runes repaired at the forge became runes.
             paid = (t.Runes + t.RunesSpent, t.BrokenRunes + repaired, t.Books)
@@ -263,6 +282,8 @@ public static class BotLaunch
                 ["campaign"] = "slot 0",
                 ["levelsWon"] = t.LevelsWon,
                 ["macarons"] = t.Macarons,
+                ["nightmareLevelsWon"] = t.NightmareLevelsWon,
+                ["nightmareMacarons"] = t.NightmareMacarons,
                 ["runes"] = t.Runes,
                 ["runesSpent"] = t.RunesSpent,
                 ["brokenRunes"] = t.BrokenRunes,

@@ -15,7 +15,11 @@ namespace Duskwall.Game.Bot;
 public sealed class CampaignStepException(string message) : Exception(message);
 
 /// <summary>What a slot holds at the end of the road.</summary>
-public sealed record CampaignTotals(int LevelsWon, int Macarons, int Runes, int RunesSpent, int BrokenRunes, int Books);
+public sealed record CampaignTotals(int LevelsWon, int Macarons, int Runes, int RunesSpent, int BrokenRunes, int Books)
+{
+    public int NightmareLevelsWon { get; init; }
+    public int NightmareMacarons { get; init; }
+}
 
 /// <summary>
 /// Walks the road of the campaign as a player does, only by tapping what the screens show: the title, a
@@ -96,6 +100,28 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
         foreach (var flag in flags.Values.OrderBy(f => f.Owner.Name, StringComparer.Ordinal))
             Visit(flag);
         return order;
+    }
+
+    /// <summary>Whether the map's mode switch works: the slot has won the normal campaign's last level.</summary>
+    public bool NightmareOpen() =>
+        World.FindObjectOfType<Nightmare.NightmareMode>() is { } mode
+        && DataManager.instance?.GetCurrentSaveSlot().completedLevels.ContainsKey(mode.lastLevel) == true;
+
+    /// <summary>Presses the map's mode switch and waits for the map of the other campaign.</summary>
+    public void SwitchMode()
+    {
+        WaitForScreen("Map");
+        AnswerTheMap();
+        var mode = DataManager.instance?.GetCurrentSaveSlot().mode;
+        Tap("Map/" + Nightmare.NightmareMode.NIGHTMARE_BUTTON);
+        var until = World.Time.RealTime + ScreenPatience;
+        while (DataManager.instance?.GetCurrentSaveSlot().mode == mode)
+        {
+            if (World.Time.RealTime > until)
+                throw new CampaignStepException("the mode switch did not change the campaign");
+            host.Step();
+        }
+        WaitForScreen("Map");
     }
 
     /// <summary>Taps the level's flag on the map, then "To battle" in its popup, and waits for the battle.</summary>
@@ -239,6 +265,10 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
     {
         var slot = DataManager.instance?.GetCurrentSaveSlot() ?? new Slot();
         return new CampaignTotals(slot.completedLevels.Count, slot.completedLevels.Values.Sum(l => l.successScore),
-            slot.runesNumber, slot.purchasedRunesNumber, slot.brokenRunesNumber, slot.booksNumber);
+            slot.runesNumber, slot.purchasedRunesNumber, slot.brokenRunesNumber, slot.booksNumber)
+        {
+            NightmareLevelsWon = slot.nightmareCompletedLevels.Count,
+            NightmareMacarons = slot.nightmareCompletedLevels.Values.Sum(l => l.successScore),
+        };
     }
 }
