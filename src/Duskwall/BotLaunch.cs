@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Duskwall.Engine;
-using Duskwall.Engine.Audio;
-using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Input;
 using Duskwall.Engine.Platform;
@@ -18,7 +16,8 @@ namespace Duskwall;
 /// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
 /// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns what the
-/// plan names (skills, hero, title, pet, artefact), unless --data-dir is given. Exit code 0 for a victory,
+/// plan names (skills, hero, title, pet, artefact), unless --data-dir names a folder that holds a progress
+/// already. Exit code 0 for a victory,
 /// 2 for a defeat, 1 when the run could not start, the window closed first, the end panel never showed, or
 /// a step of the plan failed (its line printed: a tap that changed nothing, paused the game or landed on
 /// the interface, or a run past its real-time limit).
@@ -98,9 +97,11 @@ public static class BotLaunch
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         try
         {
-            // From a fresh progress the plan starts with the progress it names; a given folder plays as it is.
-            if (scratch is not null)
-                BotProgress.WriteFresh(scratch, plan, new SystemClock(), new ConsoleLog());
+            // From a fresh progress (a new folder, or a given one that holds none) the plan starts with the
+            // progress it names; a given folder with a progress plays as it is.
+            var folder = settings.DataDir ?? scratch!;
+            if (!File.Exists(Path.Combine(folder, BotProgress.PROGRESS_FILE.TrimStart('/'))))
+                BotProgress.WriteFresh(folder, plan, new SystemClock(), new ConsoleLog());
             return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window);
         }
         finally
@@ -314,18 +315,8 @@ public static class BotLaunch
     {
         var clock = Stopwatch.StartNew();
         // The bot prints its result on standard output: the sound log goes to standard error.
-        var services = GameServices.Create(settings, new SilentSoundService(settings.LogSound ? Console.Error.WriteLine : null));
-        ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
-        var content = GameServices.CreateContent(services);
-        var errors = content.SceneErrors(sceneName);
-        if (errors.Count > 0)
-        {
-            foreach (var e in errors)
-                Console.Error.WriteLine(e);
-            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+        if (GameServices.HeadlessWorld(settings, sceneName, Console.Error.WriteLine) is not { } world)
             return new BotRun(null, 1, clock.Elapsed);
-        }
-        var world = GameServices.CreateWorld(services, content);
         if (!GameServices.StartIn(world, sceneName, settings.Mode))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;

@@ -142,7 +142,8 @@ public sealed class BotPlayer
         WaitUntil(() => false, Going);
         if (result is null)
             log("bot: still on the field at the time limit: " + string.Join(", ", World.FindObjectsOfType<SpawnPoint>()
-                .SelectMany(s => s.activeEnemies).Where(e => e.Exists()).Select(e => $"{e.Name} at ({e.Position.X:0.0}, {e.Position.Y:0.0})")));
+                .SelectMany(s => s.activeEnemies).Where(e => e.Exists())
+                .Select(e => $"{e.Name} at ({e.Position.X:0.0}, {e.Position.Y:0.0}) in {e.GetComponent<AI.AiBehavior>()?.currentState?.GetType().Name ?? "no state"}")));
         foreach (var ruined in World.AllObjects().Where(o => LevelRules.IsBuildPlace(o) && o.FindChild(RuinName) is not null))
             log($"bot: {ruined.Name} lost its tower to a curse");
         var panelShown = result is not null && PlayOnToEndPanel();
