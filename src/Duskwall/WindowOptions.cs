@@ -51,9 +51,14 @@ public sealed class WindowOptions
             result.GetValue(screenshot),
             result.GetValue(after) ?? 1.0,
             result.GetValue(perfLog),
-            result.GetValue(benchDraw));
+            result.GetValue(benchDraw))
+        { SizeChosen = parsedSize is not null };
     }
 }
 
 /// <summary>What the player asked of the window.</summary>
-public sealed record WindowSettings(bool Fullscreen, int Width, int Height, string? Screenshot, double After, string? PerfLog, bool BenchDraw);
+public sealed record WindowSettings(bool Fullscreen, int Width, int Height, string? Screenshot, double After, string? PerfLog, bool BenchDraw)
+{
+    /// <summary>--size was given (else the window takes its default size, or a replay's screen).</summary>
+    public bool SizeChosen { get; init; }
+}
