@@ -159,6 +159,8 @@ public static class BotLaunch
         };
         if (outcome.Card.Length > 0)
             line["card"] = outcome.Card;
+        if (outcome.Chest.Length > 0)
+            line["chest"] = outcome.Chest;
         // What each tier-three tower's skill did: how often it went off.
         if (outcome.TowerSkillsUsed.Count > 0)
             line["towerSkills"] = outcome.TowerSkillsUsed.OrderBy(t => t.Key, StringComparer.Ordinal).ToDictionary();
@@ -174,7 +176,8 @@ public static class BotLaunch
     /// then every level the map shows, in the order of their required levels, each through its flag and
     /// popup with its stored plan and back to the map from its end panel. Before each level it repairs
     /// the broken runes at the forge and buys on the skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
-    /// progress, and the level's line names both. One line per level, then the slot's totals (runes kept
+    /// progress, and the level's line names both. A chest that shows while a key is owned is opened, and
+    /// the level's line names what it gave ("chest"). One line per level, then the slot's totals (runes kept
     /// and spent must be what the reward tables pay). It stops at the first level not won. Once the last
     /// level is won it switches the map to nightmare and plays on, level by level, the nightmare plans
     /// from the whole tree, up to the first level without one. Exit 0 when every level was won.
@@ -208,7 +211,7 @@ public static class BotLaunch
                 var limit = settings.Seconds ?? DefaultTimeLimit;
                 var clock = Stopwatch.StartNew();
                 var outcome = walker.PlayAndReturn(level, plan, limit,
-                    TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed);
+                    TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed, openChests: true);
                 outcomes.Add(outcome);
                 return outcome.Result == "Victory" && outcome.EndPanelShown;
             }

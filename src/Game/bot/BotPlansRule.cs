@@ -109,7 +109,7 @@ public sealed class BotPlansRule : IContentRule
     {
         foreach (var (id, kind, what) in new[] { (plan.Pet, LootsManager.PET, "pet"), (plan.Artefact, LootsManager.ARTEFACT, "artefact") })
             if (id.Length > 0 && (!id.StartsWith(kind, StringComparison.Ordinal) || !loots.Contains(id)))
-                yield return $"the {what} '{id}' is not a {what} of the loot catalogue{NameSuggestion.For(id, loots)}";
+                yield return $"the {what} '{id}' is not one of the loot catalogue's {what}s{NameSuggestion.For(id, loots)}";
     }
 
     private static IEnumerable<string> Problems(BotStep step, HashSet<string> places, ContentRuleContext content)
