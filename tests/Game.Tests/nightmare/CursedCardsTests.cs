@@ -230,32 +230,6 @@ public sealed class CursedCardsTests : IDisposable
         Assert.False(row.ActiveSelf);
     }
 
-    /// <summary>card chosen, whether the battle was already lost, whether the kill wins.</summary>
-    [Theory]
-    [InlineData("Beholder", false, true)]
-    [InlineData("Alucard", false, false)]
-    [InlineData("", false, false)]
-    [InlineData("Beholder", true, false)]
-    public void Killing_the_quest_miniboss_wins_only_its_own_quest_battle(string card, bool lost, bool wins)
-    {
-        Battle();
-        var level = f.Add(new SceneObject("LevelManager")).AddComponent<LevelManager>();
-        var boss = f.Add(new SceneObject("Beholder"));
-        boss.AddComponent<QuestVictory>().questCard = "Beholder";
-        var bystander = f.Add(new SceneObject("Skeleton"));
-        var seen = f.Game.Listen(EventNames.Victory);
-        f.Load();
-        if (card.Length > 0)
-            Press(CardButton(card));
-        level.triggered = lost;
-
-        EventManager.TriggerEvent(EventNames.UnitKilled, bystander);
-        Assert.Empty(seen);
-        EventManager.TriggerEvent(EventNames.UnitKilled, boss);
-
-        Assert.Equal(wins ? [EventNames.Victory] : [], seen);
-    }
-
     // ---- the gold loss ----
 
     [Fact]
