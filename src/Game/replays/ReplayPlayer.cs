@@ -54,6 +54,7 @@ public sealed class ReplayPlayer : IFrameFeed
     private int pace;
     private bool watchPaused;
     private KeyBindings watcherKeys = new();
+    private string playedOn = "";
 
     public ReplayPlayer(Replay replay, string file, bool paced)
     {
@@ -83,17 +84,16 @@ public sealed class ReplayPlayer : IFrameFeed
     /// <summary>Whether the battle ended as recorded, with the one line that says so.</summary>
     public (bool Matches, string Line) Verdict()
     {
+        var version = replay.Start.game.Length > 0 && replay.Start.game != playedOn ? $" (recorded by version {replay.Start.game}, played on {playedOn})" : "";
         if (Failure is not null)
-            return (false, $"{File}: the replay did not play as recorded: {Failure}");
+            return (false, $"{File}: the replay did not play as recorded: {Failure}{version}");
         if (Played is null)
-            return (false, $"{File}: the replay did not reach its battle's end");
-        var version = replay.Start.game;
+            return (false, $"{File}: the replay did not reach its battle's end{version}");
         if (replay.End is not { } recorded)
             return (true, $"{File}: no end was recorded (the game stopped during the battle); played {replay.Inputs.Count} inputs: {Played}");
         if (recorded.Same(Played))
             return (true, $"{File}: ended as recorded: {Played}");
-        return (false, $"{File}: did not end as recorded: recorded {recorded}, played {Played}"
-            + (version.Length > 0 ? $" (recorded by version {version})" : ""));
+        return (false, $"{File}: did not end as recorded: recorded {recorded}, played {Played}{version}");
     }
 
     /// <summary>The start of a scene load: the replay's own scene begins the playback; any other ends it.</summary>
@@ -113,6 +113,7 @@ public sealed class ReplayPlayer : IFrameFeed
     private void Begin(World world)
     {
         var start = replay.Start;
+        playedOn = world.Services.App.Version;
         // The watcher's keys are read with their own bindings, not the recorded player's.
         watcherKeys = DataManager.instance.Exists() ? DataManager.instance!.keyBindings : new KeyBindings();
         lent = Lent.Take(world, start);
@@ -165,8 +166,12 @@ public sealed class ReplayPlayer : IFrameFeed
 
     public InputFrame? NextFrame(World world, InputFrame? devices, ref float realDelta)
     {
-        if (paced && phase != Phase.Waiting)
-            WatcherKeys(world, devices);
+        if (paced && phase != Phase.Waiting && WatcherKeys(world, devices))
+        {
+            ClearFrameOnly();
+            frame.KeysHeld.Clear();
+            return frame;
+        }
         switch (phase)
         {
             case Phase.Waiting:
@@ -276,10 +281,11 @@ public sealed class ReplayPlayer : IFrameFeed
     }
 
     /// <summary>The watcher's keys, read from the devices: pace, pause, and the way out.</summary>
-    private void WatcherKeys(World world, InputFrame? devices)
+    /// <returns>whether the watcher left (the back key): the frame then still takes nothing of theirs</returns>
+    private bool WatcherKeys(World world, InputFrame? devices)
     {
         if (devices is null)
-            return;
+            return false;
         bool Pressed(Key key) => key != Key.None && devices.KeysHeld.Contains(key) && !devicesBefore.Contains(key);
         if (Pressed(watcherKeys.KeyOf(KeyBindings.PACE)))
             pace = (pace + 1) % WatchPaces.Length;
@@ -294,6 +300,7 @@ public sealed class ReplayPlayer : IFrameFeed
             GiveBack(world);
             ui?.ExitFromLevel();
         }
+        return leave;
     }
 
     private void ShowBanner(World world) =>
