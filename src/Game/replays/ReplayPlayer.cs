@@ -3,6 +3,7 @@ using Duskwall.Engine;
 using Duskwall.Engine.Input;
 using Duskwall.Engine.Platform;
 using Duskwall.Engine.UI;
+using Duskwall.Game.Audio;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Nightmare;
@@ -313,6 +314,7 @@ public sealed class ReplayPlayer : IFrameFeed
         private GameProgressData? progress;
         private Preferences? preferences;
         private KeyBindings? keys;
+        private GameConfigurations? configs;
         private bool savesHeld;
         private string card = "";
         private float interfaceScale;
@@ -330,8 +332,10 @@ public sealed class ReplayPlayer : IFrameFeed
             if (DataManager.instance.Exists() && DataManager.instance is { } data)
             {
                 lent.data = data;
-                (lent.progress, lent.preferences, lent.keys, lent.savesHeld) = (data.progress, data.preferences, data.keyBindings, data.SavesHeld);
+                (lent.progress, lent.preferences, lent.keys, lent.configs, lent.savesHeld) = (data.progress, data.preferences, data.keyBindings, data.configs, data.SavesHeld);
                 data.progress = start.Progress(world.Services.Clock.Today);
+                // The watcher's own volumes, on a copy: a slider the recorded player moved moves only that.
+                data.configs = ReplayFile.Copy(data.configs);
                 data.preferences = ReplayFile.Copy(start.preferences);
                 data.keyBindings = ReplayFile.Copy(start.keys);
                 data.SavesHeld = true;
@@ -346,7 +350,9 @@ public sealed class ReplayPlayer : IFrameFeed
         {
             if (data is not null)
             {
-                (data.progress, data.preferences, data.keyBindings, data.SavesHeld) = (progress!, preferences!, keys!, savesHeld);
+                (data.progress, data.preferences, data.keyBindings, data.configs, data.SavesHeld) = (progress!, preferences!, keys!, configs!, savesHeld);
+                if (AudioManager.instance.Exists())
+                    AudioManager.instance!.SetVolume(configs!.soundVolume, configs.musicVolume);
             }
             NightmareCursedCards.cardSelected = card;
             UiSystem.Of(world).InterfaceScale = interfaceScale;
