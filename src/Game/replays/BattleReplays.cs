@@ -38,15 +38,16 @@ public sealed class BattleReplays : IWorldModule
 
     public void BeforeSceneLoad(World world, string name, bool additive, IReadOnlyList<SceneObject> roots)
     {
-        Playback?.BeforeSceneLoad(world, name, additive);
         if (additive)
             return;
+        var battle = IsBattle(roots);
+        Playback?.BeforeSceneLoad(world, name, additive, battle);
         if (recorder.Recording)
             recorder.Leaving(world);
         if (Playback is { Done: false })
             return;
         Playback = null;
-        if (IsBattle(roots))
+        if (battle)
             recorder.Begin(world, name);
     }
 

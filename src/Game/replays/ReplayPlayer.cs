@@ -98,11 +98,16 @@ public sealed class ReplayPlayer : IFrameFeed
     }
 
     /// <summary>The start of a scene load: the replay's own scene begins the playback; any other ends it.</summary>
-    public void BeforeSceneLoad(World world, string name, bool additive)
+    public void BeforeSceneLoad(World world, string name, bool additive, bool battle)
     {
         if (additive)
             return;
-        if (phase == Phase.Waiting && name == replay.Start.scene)
+        if (phase == Phase.Waiting && name == replay.Start.scene && !battle)
+        {
+            Failure = $"'{name}' is no battle: a replay plays a battle only";
+            GiveBack(world);
+        }
+        else if (phase == Phase.Waiting && name == replay.Start.scene)
             Begin(world);
         else if (phase is Phase.Playing or Phase.Ending)
         {
@@ -337,6 +342,8 @@ public sealed class ReplayPlayer : IFrameFeed
                 // The watcher's own volumes, on a copy: a slider the recorded player moved moves only that.
                 data.configs = ReplayFile.Copy(data.configs);
                 data.preferences = ReplayFile.Copy(start.preferences);
+                // A replay never brings the web addresses a button opens: the watcher's stay.
+                (data.preferences.feedbackUrl, data.preferences.reviewUrl) = (lent.preferences.feedbackUrl, lent.preferences.reviewUrl);
                 data.keyBindings = ReplayFile.Copy(start.keys);
                 data.SavesHeld = true;
             }

@@ -64,6 +64,8 @@ public sealed class ReplayRecorder
             keys = data?.keyBindings ?? new KeyBindings(),
         };
         start.preferences.interfaceScale = UiSystem.Of(world).InterfaceScale;
+        // The web addresses are the watcher's own business, not the battle's.
+        start.preferences.feedbackUrl = start.preferences.reviewUrl = "";
         writer = ReplayShelf.In(world.Services.DataDirectory, world.Log).Create(scene, world.Services.Clock.Now);
         if (writer is null)
             return;
