@@ -15,8 +15,9 @@ namespace Duskwall.Game.Replays;
 /// Plays a replay's battle again. When the battle's scene loads it lends the save manager the replay's
 /// progress, keys and settings (holding every save, so nothing the battle pays or changes is written),
 /// puts the random numbers where they were, then feeds the recorded input in place of the devices. Each
-/// frame is cut so that every input reaches the battle after exactly the fixed steps it was recorded at,
-/// whatever the frame rate. It notes how the battle ended and gives everything back when the end panel
+/// input reaches the battle in the frame it was recorded in, after exactly the fixed steps it was then,
+/// and each frame runs as long as it did, so every step and every frame-by-frame or real-time wait falls
+/// where it fell. It notes how the battle ended and gives everything back when the end panel
 /// shows or the battle's scene is left.
 /// <para>
 /// In the window (<c>paced</c>) it plays in real time, and the watcher's own keys set the pace (the pace key
@@ -29,6 +30,9 @@ public sealed class ReplayPlayer : IFrameFeed
     /// <summary>Fixed steps a battle recorded without an end may run past its last input before the replay gives up on it.</summary>
     private const long EndPatience = 3000;
 
+    /// <summary>Recorded frames a drawing may run at most, however far behind the watching is.</summary>
+    private const int MaxFramesPerDraw = 8;
+
     private static readonly float[] WatchPaces = [1f, 2f, 3f];
 
     private enum Phase { Waiting, Playing, Ending, Done }
@@ -37,8 +41,6 @@ public sealed class ReplayPlayer : IFrameFeed
     private readonly bool paced;
     private readonly InputFrame frame = new();
     private readonly HashSet<Key> devicesBefore = [];
-    /// <summary>Recorded frames a drawing may run at most, however far behind the watching is.</summary>
-    private const int MaxFramesPerDraw = 8;
 
     private Phase phase;
     /// <summary>The cursor over the recorded frames: the line (the inputs, then the end) and its frame.</summary>
@@ -69,12 +71,10 @@ public sealed class ReplayPlayer : IFrameFeed
 
     public string File { get; }
 
-    public Replay Replay => replay;
-
     /// <summary>How the replayed battle ended, once it has.</summary>
     public ReplayEnd? Played { get; private set; }
 
-    /// <summary>Why the replay could not be played to an end (stuck, fallen behind its input, no end in time).</summary>
+    /// <summary>Why the replay could not be played to its end (an input on another step, no battle, no end in time).</summary>
     public string? Failure { get; private set; }
 
     public bool Finished => Played is not null || Failure is not null;
