@@ -37,7 +37,11 @@ public sealed class CursedCardsTests : IDisposable
         { "nightmare", "Armor", 64, 0.15f, 1, 4, 0, 0, 3, 2 },
         { "nightmare", "Damage", 60, 0, 1, 5, 0.3f, 0, 3, 1 },
         { "nightmare", "Alucard", 60, 0, 1, 4, 0, 2, 3, 2 },
+        { "nightmare", "Beholder", 60, 0, 1, 4, 0, 0, 3, 2 },
+        { "nightmare", "Barricade", 60, 0, 1, 4, 0, 0, 3, 2 },
+        { "nightmare", "Wyvern", 60, 0, 1, 4, 0, 0, 3, 2 },
         { "nightmare", "Meteor", 60, 0, 1, 4, 0, 0, 3, 2 },
+        { "nightmare", "GoldLost", 60, 0, 1, 4, 0, 0, 3, 2 },
         { "nightmare", "Gobelin", 60, 0, 1, 4, 0, 0, 3, 2 },
     };
 
