@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Duskwall.Engine;
-using Duskwall.Engine.Audio;
-using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Input;
 using Duskwall.Engine.Platform;
@@ -18,7 +16,8 @@ namespace Duskwall;
 /// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
 /// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns what the
-/// plan names (skills, hero, title, pet, artefact), unless --data-dir is given. Exit code 0 for a victory,
+/// plan names (skills, hero, title, pet, artefact), unless --data-dir names a folder that holds a progress
+/// already. Exit code 0 for a victory,
 /// 2 for a defeat, 1 when the run could not start, the window closed first, the end panel never showed, or
 /// a step of the plan failed (its line printed: a tap that changed nothing, paused the game or landed on
 /// the interface, or a run past its real-time limit).
@@ -98,9 +97,11 @@ public static class BotLaunch
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         try
         {
-            // From a fresh progress the plan starts with the progress it names; a given folder plays as it is.
-            if (scratch is not null)
-                BotProgress.WriteFresh(scratch, plan, new SystemClock(), new ConsoleLog());
+            // From a fresh progress (a new folder, or a given one that holds none) the plan starts with the
+            // progress it names; a given folder with a progress plays as it is.
+            var folder = settings.DataDir ?? scratch!;
+            if (!File.Exists(Path.Combine(folder, BotProgress.PROGRESS_FILE.TrimStart('/'))))
+                BotProgress.WriteFresh(folder, plan, new SystemClock(), new ConsoleLog());
             return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window);
         }
         finally
@@ -158,6 +159,8 @@ public static class BotLaunch
         };
         if (outcome.Card.Length > 0)
             line["card"] = outcome.Card;
+        if (outcome.Chest.Length > 0)
+            line["chest"] = outcome.Chest;
         // What each tier-three tower's skill did: how often it went off.
         if (outcome.TowerSkillsUsed.Count > 0)
             line["towerSkills"] = outcome.TowerSkillsUsed.OrderBy(t => t.Key, StringComparer.Ordinal).ToDictionary();
@@ -173,7 +176,8 @@ public static class BotLaunch
     /// then every level the map shows, in the order of their required levels, each through its flag and
     /// popup with its stored plan and back to the map from its end panel. Before each level it repairs
     /// the broken runes at the forge and buys on the skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
-    /// progress, and the level's line names both. One line per level, then the slot's totals (runes kept
+    /// progress, and the level's line names both. A chest that shows while a key is owned is opened, and
+    /// the level's line names what it gave ("chest"). One line per level, then the slot's totals (runes kept
     /// and spent must be what the reward tables pay). It stops at the first level not won. Once the last
     /// level is won it switches the map to nightmare and plays on, level by level, the nightmare plans
     /// from the whole tree, up to the first level without one. Exit 0 when every level was won.
@@ -207,7 +211,7 @@ public static class BotLaunch
                 var limit = settings.Seconds ?? DefaultTimeLimit;
                 var clock = Stopwatch.StartNew();
                 var outcome = walker.PlayAndReturn(level, plan, limit,
-                    TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed);
+                    TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed, openChests: true);
                 outcomes.Add(outcome);
                 return outcome.Result == "Victory" && outcome.EndPanelShown;
             }
@@ -311,18 +315,8 @@ public static class BotLaunch
     {
         var clock = Stopwatch.StartNew();
         // The bot prints its result on standard output: the sound log goes to standard error.
-        var services = GameServices.Create(settings, new SilentSoundService(settings.LogSound ? Console.Error.WriteLine : null));
-        ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
-        var content = GameServices.CreateContent(services);
-        var errors = content.SceneErrors(sceneName);
-        if (errors.Count > 0)
-        {
-            foreach (var e in errors)
-                Console.Error.WriteLine(e);
-            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+        if (GameServices.HeadlessWorld(settings, sceneName, Console.Error.WriteLine) is not { } world)
             return new BotRun(null, 1, clock.Elapsed);
-        }
-        var world = GameServices.CreateWorld(services, content);
         if (!GameServices.StartIn(world, sceneName, settings.Mode))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;

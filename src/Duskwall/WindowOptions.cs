@@ -66,10 +66,15 @@ public sealed class WindowOptions
             result.GetValue(afterGame),
             (int?)result.GetValue(afterEnemies),
             result.GetValue(perfLog),
-            result.GetValue(benchDraw));
+            result.GetValue(benchDraw))
+        { SizeChosen = parsedSize is not null };
     }
 }
 
 /// <summary>What the player asked of the window.</summary>
 public sealed record WindowSettings(bool Fullscreen, int Width, int Height, string? Screenshot, double After, double? AfterGame, int? AfterEnemies,
-    string? PerfLog, bool BenchDraw);
+    string? PerfLog, bool BenchDraw)
+{
+    /// <summary>--size was given (else the window takes its default size, or a replay's screen).</summary>
+    public bool SizeChosen { get; init; }
+}

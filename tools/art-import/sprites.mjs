@@ -142,6 +142,8 @@ export const sprites = [
   { name: 'ring/Upgrade', icon: 'upgrade', style: 'medallion', fill: ['#eaffd8', '#6abf4a'] },
   { name: 'ring/Fire', icon: 'cannon-shot', style: 'medallion', fill: flame },
   { name: 'ring/Skill', icon: 'star-medal', style: 'medallion' },
+  // The action ring around a battle's chest: its key.
+  { name: 'ring/Key', icon: 'key', style: 'medallion' },
 
   // Hero spells.
   { name: 'spells/Charge', icon: 'charging-bull', style: 'medallion', face: ['#26385a', '#0a0f1c'], fill: palette.ivory },

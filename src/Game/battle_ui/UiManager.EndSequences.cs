@@ -18,6 +18,7 @@ public partial class UiManager
     {
         yield return MomentAfterTheLastBlow();
         StopForEndPanel();
+        OfferReplay(defeatMenu);
         defeatMenu?.SetActive(true);
         isDefeatState = true;
     }
@@ -42,6 +43,7 @@ public partial class UiManager
             World.Log.Error("No save manager: the victory is neither scored nor saved");
         }
         ShowVictoryPanel();
+        OfferReplay(victoryMenu);
         victoryMenu?.SetActive(true);
         isVictoryState = true;
     }

@@ -147,13 +147,14 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
     /// <summary>
     /// Plays the level the map opened with <paramref name="plan"/>, then goes back to the map from the end
     /// panel: "Back" after a victory (scored and saved before the panel shows), "Back" after a defeat too.
+    /// With <paramref name="openChests"/> the bot opens a chest that shows while a key is owned.
     /// </summary>
     /// <param name="wallClock">real time spent so far, against <paramref name="maxWallTime"/> (the program's stopwatch)</param>
-    public BotOutcome PlayAndReturn(string level, BotPlan plan, double maxGameSeconds, TimeSpan maxWallTime, Func<TimeSpan> wallClock, bool holdSpeed = false)
+    public BotOutcome PlayAndReturn(string level, BotPlan plan, double maxGameSeconds, TimeSpan maxWallTime, Func<TimeSpan> wallClock, bool holdSpeed = false, bool openChests = false)
     {
         // The game's clock runs on across the screens: the level's own seconds are counted from its start.
         var started = World.Time.GameTime;
-        var outcome = new BotPlayer(host, plan, log, holdSpeed).Play(level, started + maxGameSeconds, maxWallTime, wallClock);
+        var outcome = new BotPlayer(host, plan, log, holdSpeed, openChests).Play(level, started + maxGameSeconds, maxWallTime, wallClock);
         outcome = outcome with { GameSeconds = outcome.GameSeconds - started };
         if (outcome.EndPanelShown)
         {

@@ -5,8 +5,9 @@ namespace Duskwall.Game.Meta;
 
 /// <summary>
 /// A chest on the battlefield. A tap on it opens its ring of <see cref="actions"/> (the key action) while
-/// it can still be opened; any other tap, or a pause, closes the ring. Its animator plays "open" when the
-/// key turns and "close" once the loot is out (the lid shuts and the chest fades away).
+/// it can still be opened, and says why it stays shut when no key is owned; any other tap, or a pause,
+/// closes the ring. Its animator plays "open" when the key turns and "close" once the loot is out (the
+/// lid shuts and the chest fades away).
 /// </summary>
 public sealed class Chest : Component
 {
@@ -37,7 +38,11 @@ public sealed class Chest : Component
         if (actions is null)
             return;
         if (obj == Owner && isActivable)
+        {
+            if (!actions.ActiveSelf && ChestManager.Keys() <= 0)
+                ChestActionOpen.SayWhyLocked();
             actions.SetActive(true);
+        }
         else if (actions.ActiveSelf)
             actions.SetActive(false);
     }

@@ -2,6 +2,7 @@ using Duskwall.Engine;
 using Duskwall.Engine.Platform;
 using Duskwall.Engine.UI;
 using Duskwall.Game.BattleUi;
+using Duskwall.Game.Bot;
 using Duskwall.Game.Core;
 using Duskwall.Game.Meta;
 using Duskwall.Game.Progress;
@@ -126,6 +127,7 @@ public sealed class ChestAppearanceTests : IDisposable
 }
 
 /// <summary>A chest in a shipped level, found, tapped and opened as a player does.</summary>
+[Collection(Progress.SaveManagerCollection.Name)]
 public sealed class ShippedChestTests : IDisposable
 {
     private readonly ShippedLevel level = new("Level1");
@@ -202,9 +204,10 @@ public sealed class ShippedChestTests : IDisposable
         level.Tap(chest.Owner);
         level.Host.RunFrames(2);
         var icon = OpenIcon(chest);
-        Assert.Equal((true, true, "1/0"), (icon.FindChild("Blocked")!.ActiveSelf, chest.actions!.FindChild("Ring/NoKey")!.ActiveInHierarchy,
-            icon.FindChild("Price")!.GetComponent<Label>()!.text));
-        Assert.Contains("No chest key", chest.actions.FindChild("Ring/NoKey/Text")!.GetComponent<Label>()!.text, StringComparison.Ordinal);
+        Assert.Equal((true, true, "1/0"), (chest.actions!.ActiveInHierarchy, icon.FindChild("Blocked")!.ActiveSelf, icon.FindChild("Price")!.GetComponent<Label>()!.text));
+        var banner = level.World.FindObjectOfType<UiManager>()!.gameMessage!;
+        Assert.True(banner.ActiveInHierarchy);
+        Assert.Equal("No chest key yet: keys are won in battle.", banner.GetComponentInChildren<Label>()!.text);
 
         level.Tap(icon);
         level.Host.RunFrames(90);
@@ -231,5 +234,22 @@ public sealed class ShippedChestTests : IDisposable
         Assert.Equal((ChestLoot.RUNES, runes + 3, 0), (Manager.lootWon, slot.runesNumber, Data.progress.chestKeysNumber));
         Assert.Equal("3 runes", Card(1, "LootName"));
         Assert.Equal("0", counter.text);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_bot_opens_a_chest_it_has_a_key_for_when_asked_to_and_plays_on(bool openChests, int keys)
+    {
+        ShowChest(keys: 1);
+        var plan = new BotPlan("test", CallWavesEarly: false, [new WaitStep(2, 3f)]);
+        var player = new BotPlayer(new HeadlessBotHost(level.Host), plan, _ => { }, openChests: openChests);
+
+        var outcome = player.Play("Level1", 5, TimeSpan.FromSeconds(600), () => TimeSpan.FromSeconds(1));
+
+        Assert.Equal(openChests ? Manager.lootWon : "", outcome.Chest);
+        Assert.Equal(1 - keys, Data.progress.chestKeysNumber);
+        Assert.False(level.World.FindObjectOfType<UiManager>()!.chestMenu!.ActiveInHierarchy);
+        Assert.True(level.World.Time.TimeScale > 0f);
     }
 }
