@@ -52,6 +52,8 @@ public sealed class ReplayCommandTests(RecordedBattle battle) : IClassFixture<Re
         { "gold-claimed", "did not end as recorded" },
         // A tap said to come a step later than its frames bring it.
         { "step-shifted", "the input of line 3 came after" },
+        // A replay of a scene that is no battle (the map) drives nothing.
+        { "map", "'Map' is no battle" },
     };
 
     [Theory]
@@ -63,6 +65,7 @@ public sealed class ReplayCommandTests(RecordedBattle battle) : IClassFixture<Re
             "tap-moved" => [.. lines.Select((l, i) => Regex.IsMatch(l, "\"held\":true") && lines.Take(i).Count(p => p.Contains("\"held\":true")) == 3
                 ? Regex.Replace(l, @"""pointer"":\[[^\]]*\]", "\"pointer\":[5,5]") : l)],
             "gold-claimed" => [.. lines.SkipLast(1), Regex.Replace(lines[^1], @"""gold"":\d+", "\"gold\":9999")],
+            "map" => [lines[0].Replace("\"scene\":\"Level1\"", "\"scene\":\"Map\""), .. lines.Skip(1)],
             _ => [.. lines.Select((l, i) => i == 2 ? Regex.Replace(l, @"""step"":(\d+)", m => $"\"step\":{int.Parse(m.Groups[1].Value) + 1}") : l)],
         });
 

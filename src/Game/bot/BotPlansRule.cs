@@ -7,6 +7,7 @@ using Duskwall.Engine.Rendering;
 using Duskwall.Game.AI;
 using Duskwall.Game.Levels;
 using Duskwall.Game.Meta;
+using Duskwall.Game.Nightmare;
 
 #pragma warning disable RS0030 // the plan check reads the plan files of the content folder
 namespace Duskwall.Game.Bot;
@@ -15,7 +16,7 @@ namespace Duskwall.Game.Bot;
 /// Every plan file of content/bot reads, belongs to a level of the same name and has the strong plan CI
 /// plays; every step names a build place of that level and a tower that exists, and no step taps the
 /// battlefield where the battle's interface covers it at the reference resolution (the tap would press
-/// a button instead, or open the menu and pause the game).
+/// a button instead, or open the menu and pause the game); a plan's cursed card is one the level offers.
 /// </summary>
 public sealed class BotPlansRule : IContentRule
 {
@@ -55,6 +56,11 @@ public sealed class BotPlansRule : IContentRule
             if (roots is null)
                 continue;
             var places = LevelRules.AllObjects(roots).Where(LevelRules.IsBuildPlace).Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+            var offered = LevelRules.AllObjects(roots).SelectMany(o => o.GetComponents<NightmareLevelManager>())
+                .SelectMany(m => m.cursedCards).Select(c => c.Name).ToList();
+            foreach (var plan in plans.Where(p => p.Card.Length > 0 && !offered.Contains(p.Card + NightmareLevelRule.CARD_SUFFIX)))
+                errors.Report(new ContentLocation(shown, 0, 0), $"plan '{plan.Name}' chooses the card '{plan.Card}', which {level} does not offer"
+                    + (offered.Count == 0 ? "" : $" (it offers {string.Join(", ", offered.Select(c => c[..^NightmareLevelRule.CARD_SUFFIX.Length]))})"));
             foreach (var plan in plans)
                 foreach (var step in plan.Steps)
                     foreach (var problem in Problems(step, places, content))

@@ -72,17 +72,20 @@ public sealed class CursedCardsRule : LevelRule
         "Barricade" when !LevelRules.AllObjects(roots).Any(o => o.Name == NightmareCursedCards.BARRICADE)
             => $"no object is named \"{NightmareCursedCards.BARRICADE}\" for the card to remove",
         "Beholder" or "Alucard" when cards.minibossPath is null => "NightmareCursedCards has no minibossPath",
-        "Beholder" or "Alucard" when !SendsMiniboss(level, cards.minibossPath!, card)
-            => $"no spawner on the miniboss road '{cards.minibossPath!.Name}' sends an enemy whose QuestVictory ends the quest \"{card}\": the endless battle could not be won",
+        "Beholder" or "Alucard" when !SendsMiniboss(level, cards.minibossPath!)
+            => $"no spawner on the miniboss road '{cards.minibossPath!.Name}' sends a miniboss whose death wins (EventOnDestroy raising \"Victory\" when killed only): the endless battle could not be won",
         _ => null,
     };
 
+    private static bool WinsByItsDeath(ObjectTemplate? enemy) =>
+        enemy?.GetComponent<EventOnDestroy>() is { eventName: EventNames.Victory, killedOnly: true };
+
     /// <summary>A spawner on the road sends the miniboss, in its own waves or in the nightmare waves it is given.</summary>
-    private static bool SendsMiniboss(NightmareLevelManager level, SceneObject road, string card)
+    private static bool SendsMiniboss(NightmareLevelManager level, SceneObject road)
     {
         var spawners = road.GetComponentsInChildren<SpawnPoint>(includeInactive: true);
         var waves = spawners.SelectMany(s => s.waves)
             .Concat(level.spawnPointsToChange.Where(c => c.spawnPoint is { } s && spawners.Contains(s)).SelectMany(c => c.waves));
-        return waves.SelectMany(w => w.enemies).Any(e => e?.GetComponent<QuestVictory>() is { } quest && quest.questCard == card);
+        return waves.SelectMany(w => w.enemies).Any(WinsByItsDeath);
     }
 }

@@ -17,9 +17,6 @@ public sealed class BattleReplays : IWorldModule
     /// <summary>The playback under way (or waiting for its battle to load), if any.</summary>
     public ReplayPlayer? Playback { get; private set; }
 
-    /// <summary>The replay of the battle being played, or of the last one recorded.</summary>
-    public string? LastRecorded => recorder.LastFile;
-
     /// <summary>
     /// Plays the replay the next time its scene loads (the caller loads it), feeding the world from it;
     /// <paramref name="paced"/> in a window, in real time with the watcher's keys.
@@ -34,19 +31,20 @@ public sealed class BattleReplays : IWorldModule
     }
 
     /// <summary>The replay the end panel offers: the one this battle was played from, else its own recording.</summary>
-    public string? ReplayOfThisBattle => Playback?.File ?? LastRecorded;
+    public string? ReplayOfThisBattle => Playback?.File ?? recorder.LastFile;
 
     public void BeforeSceneLoad(World world, string name, bool additive, IReadOnlyList<SceneObject> roots)
     {
-        Playback?.BeforeSceneLoad(world, name, additive);
         if (additive)
             return;
+        var battle = IsBattle(roots);
+        Playback?.BeforeSceneLoad(world, name, additive, battle);
         if (recorder.Recording)
             recorder.Leaving(world);
         if (Playback is { Done: false })
             return;
         Playback = null;
-        if (IsBattle(roots))
+        if (battle)
             recorder.Begin(world, name);
     }
 

@@ -92,12 +92,31 @@ public static class ReplayFile
             throw new ReplayFormatException($"{where()}: error: \"timeScale\" must be a pace of zero or more");
         if (start.draws < 0)
             throw new ReplayFormatException($"{where()}: error: \"draws\" cannot be negative");
-        start.slot ??= new Slot();
+        start.slot = Completed(start.slot ?? new Slot(), where);
         start.card ??= "";
         start.game ??= "";
         start.preferences = Checked(start.preferences ?? new Preferences(), Preferences.Read, "preferences", where);
         start.keys = Checked(start.keys ?? new KeyBindings(), KeyBindings.Read, "keys", where);
         return start;
+    }
+
+    /// <summary>
+    /// A slot whose missing or null texts, lists and maps are empty, as a save's are once read: the battle
+    /// reads them all. A null inside a list or a map is refused.
+    /// </summary>
+    private static Slot Completed(Slot slot, Func<string> where)
+    {
+        foreach (var field in typeof(Slot).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            var value = field.GetValue(slot);
+            if (value is null && (field.FieldType == typeof(string) || field.FieldType.IsGenericType))
+                field.SetValue(slot, field.FieldType == typeof(string) ? "" : Activator.CreateInstance(field.FieldType));
+            else if (value is System.Collections.IEnumerable items and not string)
+                foreach (var item in items)
+                    if (item is null || (item.GetType().IsGenericType && item.GetType().GetProperty("Value")?.GetValue(item) is null))
+                        throw new ReplayFormatException($"{where()}: error: the slot's \"{field.Name}\" holds a null");
+        }
+        return slot;
     }
 
     /// <summary>Settings go through their own file's checks (unknown keys, missing members).</summary>

@@ -3,6 +3,7 @@ using Duskwall.Engine;
 using Duskwall.Engine.Input;
 using Duskwall.Engine.Platform;
 using Duskwall.Engine.UI;
+using Duskwall.Game.Audio;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Nightmare;
@@ -14,8 +15,9 @@ namespace Duskwall.Game.Replays;
 /// Plays a replay's battle again. When the battle's scene loads it lends the save manager the replay's
 /// progress, keys and settings (holding every save, so nothing the battle pays or changes is written),
 /// puts the random numbers where they were, then feeds the recorded input in place of the devices. Each
-/// frame is cut so that every input reaches the battle after exactly the fixed steps it was recorded at,
-/// whatever the frame rate. It notes how the battle ended and gives everything back when the end panel
+/// input reaches the battle in the frame it was recorded in, after exactly the fixed steps it was then,
+/// and each frame runs as long as it did, so every step and every frame-by-frame or real-time wait falls
+/// where it fell. It notes how the battle ended and gives everything back when the end panel
 /// shows or the battle's scene is left.
 /// <para>
 /// In the window (<c>paced</c>) it plays in real time, and the watcher's own keys set the pace (the pace key
@@ -28,6 +30,9 @@ public sealed class ReplayPlayer : IFrameFeed
     /// <summary>Fixed steps a battle recorded without an end may run past its last input before the replay gives up on it.</summary>
     private const long EndPatience = 3000;
 
+    /// <summary>Recorded frames a drawing may run at most, however far behind the watching is.</summary>
+    private const int MaxFramesPerDraw = 8;
+
     private static readonly float[] WatchPaces = [1f, 2f, 3f];
 
     private enum Phase { Waiting, Playing, Ending, Done }
@@ -36,8 +41,6 @@ public sealed class ReplayPlayer : IFrameFeed
     private readonly bool paced;
     private readonly InputFrame frame = new();
     private readonly HashSet<Key> devicesBefore = [];
-    /// <summary>Recorded frames a drawing may run at most, however far behind the watching is.</summary>
-    private const int MaxFramesPerDraw = 8;
 
     private Phase phase;
     /// <summary>The cursor over the recorded frames: the line (the inputs, then the end) and its frame.</summary>
@@ -54,6 +57,7 @@ public sealed class ReplayPlayer : IFrameFeed
     private int pace;
     private bool watchPaused;
     private KeyBindings watcherKeys = new();
+    private string playedOn = "";
 
     public ReplayPlayer(Replay replay, string file, bool paced)
     {
@@ -67,12 +71,10 @@ public sealed class ReplayPlayer : IFrameFeed
 
     public string File { get; }
 
-    public Replay Replay => replay;
-
     /// <summary>How the replayed battle ended, once it has.</summary>
     public ReplayEnd? Played { get; private set; }
 
-    /// <summary>Why the replay could not be played to an end (stuck, fallen behind its input, no end in time).</summary>
+    /// <summary>Why the replay could not be played to its end (an input on another step, no battle, no end in time).</summary>
     public string? Failure { get; private set; }
 
     public bool Finished => Played is not null || Failure is not null;
@@ -83,25 +85,29 @@ public sealed class ReplayPlayer : IFrameFeed
     /// <summary>Whether the battle ended as recorded, with the one line that says so.</summary>
     public (bool Matches, string Line) Verdict()
     {
+        var version = replay.Start.game.Length > 0 && replay.Start.game != playedOn ? $" (recorded by version {replay.Start.game}, played on {playedOn})" : "";
         if (Failure is not null)
-            return (false, $"{File}: the replay did not play as recorded: {Failure}");
+            return (false, $"{File}: the replay did not play as recorded: {Failure}{version}");
         if (Played is null)
-            return (false, $"{File}: the replay did not reach its battle's end");
-        var version = replay.Start.game;
+            return (false, $"{File}: the replay did not reach its battle's end{version}");
         if (replay.End is not { } recorded)
             return (true, $"{File}: no end was recorded (the game stopped during the battle); played {replay.Inputs.Count} inputs: {Played}");
         if (recorded.Same(Played))
             return (true, $"{File}: ended as recorded: {Played}");
-        return (false, $"{File}: did not end as recorded: recorded {recorded}, played {Played}"
-            + (version.Length > 0 ? $" (recorded by version {version})" : ""));
+        return (false, $"{File}: did not end as recorded: recorded {recorded}, played {Played}{version}");
     }
 
     /// <summary>The start of a scene load: the replay's own scene begins the playback; any other ends it.</summary>
-    public void BeforeSceneLoad(World world, string name, bool additive)
+    public void BeforeSceneLoad(World world, string name, bool additive, bool battle)
     {
         if (additive)
             return;
-        if (phase == Phase.Waiting && name == replay.Start.scene)
+        if (phase == Phase.Waiting && name == replay.Start.scene && !battle)
+        {
+            Failure = $"'{name}' is no battle: a replay plays a battle only";
+            GiveBack(world);
+        }
+        else if (phase == Phase.Waiting && name == replay.Start.scene)
             Begin(world);
         else if (phase is Phase.Playing or Phase.Ending)
         {
@@ -113,6 +119,7 @@ public sealed class ReplayPlayer : IFrameFeed
     private void Begin(World world)
     {
         var start = replay.Start;
+        playedOn = world.Services.App.Version;
         // The watcher's keys are read with their own bindings, not the recorded player's.
         watcherKeys = DataManager.instance.Exists() ? DataManager.instance!.keyBindings : new KeyBindings();
         lent = Lent.Take(world, start);
@@ -165,8 +172,12 @@ public sealed class ReplayPlayer : IFrameFeed
 
     public InputFrame? NextFrame(World world, InputFrame? devices, ref float realDelta)
     {
-        if (paced && phase != Phase.Waiting)
-            WatcherKeys(world, devices);
+        if (paced && phase != Phase.Waiting && WatcherKeys(world, devices))
+        {
+            ClearFrameOnly();
+            frame.KeysHeld.Clear();
+            return frame;
+        }
         switch (phase)
         {
             case Phase.Waiting:
@@ -276,10 +287,11 @@ public sealed class ReplayPlayer : IFrameFeed
     }
 
     /// <summary>The watcher's keys, read from the devices: pace, pause, and the way out.</summary>
-    private void WatcherKeys(World world, InputFrame? devices)
+    /// <returns>whether the watcher left (the back key): the frame then still takes nothing of theirs</returns>
+    private bool WatcherKeys(World world, InputFrame? devices)
     {
         if (devices is null)
-            return;
+            return false;
         bool Pressed(Key key) => key != Key.None && devices.KeysHeld.Contains(key) && !devicesBefore.Contains(key);
         if (Pressed(watcherKeys.KeyOf(KeyBindings.PACE)))
             pace = (pace + 1) % WatchPaces.Length;
@@ -294,6 +306,7 @@ public sealed class ReplayPlayer : IFrameFeed
             GiveBack(world);
             ui?.ExitFromLevel();
         }
+        return leave;
     }
 
     private void ShowBanner(World world) =>
@@ -306,6 +319,7 @@ public sealed class ReplayPlayer : IFrameFeed
         private GameProgressData? progress;
         private Preferences? preferences;
         private KeyBindings? keys;
+        private GameConfigurations? configs;
         private bool savesHeld;
         private string card = "";
         private float interfaceScale;
@@ -323,9 +337,13 @@ public sealed class ReplayPlayer : IFrameFeed
             if (DataManager.instance.Exists() && DataManager.instance is { } data)
             {
                 lent.data = data;
-                (lent.progress, lent.preferences, lent.keys, lent.savesHeld) = (data.progress, data.preferences, data.keyBindings, data.SavesHeld);
+                (lent.progress, lent.preferences, lent.keys, lent.configs, lent.savesHeld) = (data.progress, data.preferences, data.keyBindings, data.configs, data.SavesHeld);
                 data.progress = start.Progress(world.Services.Clock.Today);
+                // The watcher's own volumes, on a copy: a slider the recorded player moved moves only that.
+                data.configs = ReplayFile.Copy(data.configs);
                 data.preferences = ReplayFile.Copy(start.preferences);
+                // A replay never brings the web addresses a button opens: the watcher's stay.
+                (data.preferences.feedbackUrl, data.preferences.reviewUrl) = (lent.preferences.feedbackUrl, lent.preferences.reviewUrl);
                 data.keyBindings = ReplayFile.Copy(start.keys);
                 data.SavesHeld = true;
             }
@@ -339,7 +357,9 @@ public sealed class ReplayPlayer : IFrameFeed
         {
             if (data is not null)
             {
-                (data.progress, data.preferences, data.keyBindings, data.SavesHeld) = (progress!, preferences!, keys!, savesHeld);
+                (data.progress, data.preferences, data.keyBindings, data.configs, data.SavesHeld) = (progress!, preferences!, keys!, configs!, savesHeld);
+                if (AudioManager.instance.Exists())
+                    AudioManager.instance!.SetVolume(configs!.soundVolume, configs.musicVolume);
             }
             NightmareCursedCards.cardSelected = card;
             UiSystem.Of(world).InterfaceScale = interfaceScale;

@@ -33,13 +33,15 @@ public sealed class ReplayRecorder
     private bool touching;
     private readonly HashSet<Key> keys = [];
 
-    /// <summary>The replay of the battle being played, or of the last one recorded.</summary>
+    /// <summary>The replay of the battle being played, or of the last one, once it is left; null when it could not be recorded.</summary>
     public string? LastFile { get; private set; }
 
     public bool Recording => writer is not null;
 
     public void Begin(World world, string scene)
     {
+        // A battle that could not be recorded offers no replay, not the one before it.
+        LastFile = null;
         if (world.Services.Random is not SeededRandom random)
         {
             world.Log.Error("No replay of this battle: its random numbers do not come from a seed");
@@ -64,6 +66,8 @@ public sealed class ReplayRecorder
             keys = data?.keyBindings ?? new KeyBindings(),
         };
         start.preferences.interfaceScale = UiSystem.Of(world).InterfaceScale;
+        // The web addresses are the watcher's own business, not the battle's.
+        start.preferences.feedbackUrl = start.preferences.reviewUrl = "";
         writer = ReplayShelf.In(world.Services.DataDirectory, world.Log).Create(scene, world.Services.Clock.Now);
         if (writer is null)
             return;

@@ -34,7 +34,7 @@ public sealed class CursedCardsRuleTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "templates"));
         Template("Walker", "tag: Enemy\n");
         Template("Marker", "name: Marker\n");
-        Template("Eye", "tag: Enemy\ncomponents:\n  - QuestVictory: { questCard: Beholder }\n");
+        Template("Eye", "tag: Enemy\ncomponents:\n  - EventOnDestroy: { eventName: Victory, killedOnly: true }\n");
         foreach (var card in new[] { "Wyvern", "Meteor", "GoldLost", "Barricade", "Beholder" })
             Template(card + "Card", Card("Card_" + card));
     }
@@ -64,7 +64,7 @@ public sealed class CursedCardsRuleTests : IDisposable
     [InlineData("[MeteorCursedCardEffect, KillTower]", "[MeteorCursedCardEffect]", "offers the card \"Meteor\" but no MeteorCursedCardEffect with a KillTower")]
     [InlineData("name: Barricade 2", "name: Barricade", "offers the card \"Barricade\" but no object is named \"Barricade 2\"")]
     [InlineData("minibossPath: !ref MinibossRoad, ", "", "offers the card \"Beholder\" but NightmareCursedCards has no minibossPath")]
-    [InlineData("enemies: [Eye]", "enemies: [Walker]", "no spawner on the miniboss road 'MinibossRoad' sends an enemy whose QuestVictory ends the quest \"Beholder\"")]
+    [InlineData("enemies: [Eye]", "enemies: [Walker]", "no spawner on the miniboss road 'MinibossRoad' sends a miniboss whose death wins")]
     [InlineData("      - NightmareCursedCards: { minibossPath: !ref MinibossRoad, WyvernFemalePrefab: Walker, goldLostPrefab: Marker }\n", "",
         "'Nightmare' offers cursed cards but has no NightmareCursedCards beside its NightmareLevelManager")]
     public void A_card_without_what_it_needs_is_reported(string written, string instead, string message)
@@ -73,6 +73,15 @@ public sealed class CursedCardsRuleTests : IDisposable
         var errors = Check(Level.Replace(written, instead));
         Assert.Single(errors);
         Assert.Contains(message, errors[0]);
+    }
+
+    [Fact]
+    public void A_miniboss_whose_escape_would_also_win_is_no_quest_miniboss()
+    {
+        Template("Eye", "tag: Enemy\ncomponents:\n  - EventOnDestroy: { eventName: Victory }\n");
+        var errors = Check(Level);
+        Assert.Single(errors);
+        Assert.Contains("sends a miniboss whose death wins", errors[0]);
     }
 
     [Theory]

@@ -37,7 +37,11 @@ public sealed class CursedCardsTests : IDisposable
         { "nightmare", "Armor", 64, 0.15f, 1, 4, 0, 0, 3, 2 },
         { "nightmare", "Damage", 60, 0, 1, 5, 0.3f, 0, 3, 1 },
         { "nightmare", "Alucard", 60, 0, 1, 4, 0, 2, 3, 2 },
+        { "nightmare", "Beholder", 60, 0, 1, 4, 0, 0, 3, 2 },
+        { "nightmare", "Barricade", 60, 0, 1, 4, 0, 0, 3, 2 },
+        { "nightmare", "Wyvern", 60, 0, 1, 4, 0, 0, 3, 2 },
         { "nightmare", "Meteor", 60, 0, 1, 4, 0, 0, 3, 2 },
+        { "nightmare", "GoldLost", 60, 0, 1, 4, 0, 0, 3, 2 },
         { "nightmare", "Gobelin", 60, 0, 1, 4, 0, 0, 3, 2 },
     };
 
@@ -228,32 +232,6 @@ public sealed class CursedCardsTests : IDisposable
         f.Load();
 
         Assert.False(row.ActiveSelf);
-    }
-
-    /// <summary>card chosen, whether the battle was already lost, whether the kill wins.</summary>
-    [Theory]
-    [InlineData("Beholder", false, true)]
-    [InlineData("Alucard", false, false)]
-    [InlineData("", false, false)]
-    [InlineData("Beholder", true, false)]
-    public void Killing_the_quest_miniboss_wins_only_its_own_quest_battle(string card, bool lost, bool wins)
-    {
-        Battle();
-        var level = f.Add(new SceneObject("LevelManager")).AddComponent<LevelManager>();
-        var boss = f.Add(new SceneObject("Beholder"));
-        boss.AddComponent<QuestVictory>().questCard = "Beholder";
-        var bystander = f.Add(new SceneObject("Skeleton"));
-        var seen = f.Game.Listen(EventNames.Victory);
-        f.Load();
-        if (card.Length > 0)
-            Press(CardButton(card));
-        level.triggered = lost;
-
-        EventManager.TriggerEvent(EventNames.UnitKilled, bystander);
-        Assert.Empty(seen);
-        EventManager.TriggerEvent(EventNames.UnitKilled, boss);
-
-        Assert.Equal(wins ? [EventNames.Victory] : [], seen);
     }
 
     // ---- the gold loss ----

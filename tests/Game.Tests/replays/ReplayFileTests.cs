@@ -49,6 +49,17 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void A_slot_without_some_lists_reads_with_them_empty()
+    {
+        var start = Start.Replace("\"skills\":[]", "\"skills\":null").Replace("\"selectedHero\":\"Jeanne\"", "\"selectedHero\":null");
+
+        var slot = ReplayFile.Parse("r.jsonl", start).Start.slot;
+
+        Assert.Empty(slot.skills);
+        Assert.Equal("", slot.selectedHero);
+    }
+
+    [Fact]
     public void The_window_s_frames_take_two_characters_and_a_long_run_a_few()
     {
         Assert.Equal("16", ReplayFile.EncodeFrames([68 / 4096f]));
@@ -80,6 +91,7 @@ public sealed class ReplayFileTests
         { [Start, Input(3), "{\"end\":\"Victory\",\"step\":2}"], 3, "comes before the last input" },
         { [Start, "{\"end\":\"Defeat\",\"step\":2}", Input(3)], 3, "a line after the end" },
         { [Start.Replace("\"Space\"", "\"Hyper\""), Input(1)], 1, "\"keys\"" },
+        { [Start.Replace("\"codex\":[\"Skeleton\"", "\"codex\":[null")], 1, "\"codex\" holds a null" },
     };
 
     [Theory]
