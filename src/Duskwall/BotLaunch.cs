@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Duskwall.Engine;
-using Duskwall.Engine.Audio;
-using Duskwall.Engine.Desktop.Art;
 using Duskwall.Engine.Hosting;
 using Duskwall.Engine.Input;
 using Duskwall.Engine.Platform;
@@ -18,7 +16,8 @@ namespace Duskwall;
 /// as fast as the machine allows; in the window it plays at the real frame rate and the window closes when
 /// the end panel shows. The game's own messages go to the error stream, so the standard output holds that
 /// line only. It plays from a fresh progress (a temporary data folder, removed after) that owns what the
-/// plan names (skills, hero, title, pet, artefact), unless --data-dir is given. Exit code 0 for a victory,
+/// plan names (skills, hero, title, pet, artefact), unless --data-dir names a folder that holds a progress
+/// already. Exit code 0 for a victory,
 /// 2 for a defeat, 1 when the run could not start, the window closed first, the end panel never showed, or
 /// a step of the plan failed (its line printed: a tap that changed nothing, paused the game or landed on
 /// the interface, or a run past its real-time limit).
@@ -98,9 +97,11 @@ public static class BotLaunch
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         try
         {
-            // From a fresh progress the plan starts with the progress it names; a given folder plays as it is.
-            if (scratch is not null)
-                BotProgress.WriteFresh(scratch, plan, new SystemClock(), new ConsoleLog());
+            // From a fresh progress (a new folder, or a given one that holds none) the plan starts with the
+            // progress it names; a given folder with a progress plays as it is.
+            var folder = settings.DataDir ?? scratch!;
+            if (!File.Exists(Path.Combine(folder, BotProgress.PROGRESS_FILE.TrimStart('/'))))
+                BotProgress.WriteFresh(folder, plan, new SystemClock(), new ConsoleLog());
             return RunWith(settings with { DataDir = settings.DataDir ?? scratch }, sceneName, plan, holdSpeed, window);
         }
         finally
@@ -158,6 +159,8 @@ public static class BotLaunch
         };
         if (outcome.Card.Length > 0)
             line["card"] = outcome.Card;
+        if (outcome.Chest.Length > 0)
+            line["chest"] = outcome.Chest;
         // What each tier-three tower's skill did: how often it went off.
         if (outcome.TowerSkillsUsed.Count > 0)
             line["towerSkills"] = outcome.TowerSkillsUsed.OrderBy(t => t.Key, StringComparer.Ordinal).ToDictionary();
@@ -173,43 +176,62 @@ public static class BotLaunch
     /// then every level the map shows, in the order of their required levels, each through its flag and
     /// popup with its stored plan and back to the map from its end panel. Before each level it repairs
     /// the broken runes at the forge and buys on the skill tree what the plan's skills the runes cover; the plan's other skills are given as its starting
-    /// progress, and the level's line names both. One line per level, then the slot's totals (runes kept
-    /// and spent must be what the reward tables pay). It stops at the first level not won. Exit 0 when
-    /// every level was won.
+    /// progress, and the level's line names both. A chest that shows while a key is owned is opened, and
+    /// the level's line names what it gave ("chest"). One line per level, then the slot's totals (runes kept
+    /// and spent must be what the reward tables pay). It stops at the first level not won. Once the last
+    /// level is won it switches the map to nightmare and plays on, level by level, the nightmare plans
+    /// from the whole tree, up to the first level without one. Exit 0 when every level was won.
     /// </summary>
     public static int RunCampaign(LaunchSettings settings, string? planName, bool holdSpeed, WindowSettings window)
     {
         settings = settings with { Seed = settings.Seed ?? DefaultSeed };
         var scratch = settings.DataDir is null ? Directory.CreateTempSubdirectory("duskwall-bot-").FullName : null;
         var outcomes = new List<BotOutcome>();
-        var skillsOf = new Dictionary<string, (IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
+        var skillsOf = new List<(IReadOnlyList<string> Bought, IReadOnlyList<string> Granted)>();
         CampaignTotals? totals = null;
         var repaired = 0;
         string? failure = null;
         BotOutcome Play(IBotHost host)
         {
             var walker = new CampaignWalker(host, host.World.Log.Message);
+            bool PlayLevel(string level, BotPlan plan, bool buy)
+            {
+                IReadOnlyList<string> bought = [];
+                if (buy)
+                {
+                    repaired += walker.RepairRunes();
+                    bought = walker.BuySkills(plan.Skills);
+                }
+                var granted = CampaignWalker.GrantMissing(plan.Skills);
+                skillsOf.Add((bought, granted));
+                // Each battle of the road draws from the run's seed, as the bot's one-level runs do, so
+                // a level plays the same battle on the road as alone from the same progress.
+                host.World.Services.Random = new Engine.Platform.SeededRandom(settings.Seed!.Value);
+                walker.OpenLevel(level);
+                var limit = settings.Seconds ?? DefaultTimeLimit;
+                var clock = Stopwatch.StartNew();
+                var outcome = walker.PlayAndReturn(level, plan, limit,
+                    TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed, openChests: true);
+                outcomes.Add(outcome);
+                return outcome.Result == "Victory" && outcome.EndPanelShown;
+            }
             try
             {
                 walker.EnterCampaign(0);
+                var won = true;
                 foreach (var level in walker.LevelsInOrder())
-                {
-                    var plan = BotPlanReader.Read(Path.Combine(GameServices.ContentDirectory, "bot", level + ".yaml"), planName ?? DefaultPlan);
-                    repaired += walker.RepairRunes();
-                    var bought = walker.BuySkills(plan.Skills);
-                    var granted = CampaignWalker.GrantMissing(plan.Skills);
-                    skillsOf[level] = (bought, granted);
-                    // Each battle of the road draws from the run's seed, as the bot's one-level runs do, so
-                    // a level plays the same battle on the road as alone from the same progress.
-                    host.World.Services.Random = new Engine.Platform.SeededRandom(settings.Seed!.Value);
-                    walker.OpenLevel(level);
-                    var limit = settings.Seconds ?? DefaultTimeLimit;
-                    var clock = Stopwatch.StartNew();
-                    var outcome = walker.PlayAndReturn(level, plan, limit,
-                        TimeSpan.FromSeconds(settings.Headless ? WallTimeLimit : limit + WallTimeLimit), () => clock.Elapsed, holdSpeed);
-                    outcomes.Add(outcome);
-                    if (outcome.Result != "Victory" || !outcome.EndPanelShown)
+                    if (!(won = PlayLevel(level, BotPlanReader.Read(PlanFile(level), planName ?? DefaultPlan), buy: true)))
                         break;
+                // The nightmare campaign, from the whole tree, as far as the levels have nightmare plans.
+                if (won && planName is null or DefaultPlan && walker.NightmareOpen())
+                {
+                    walker.SwitchMode();
+                    foreach (var level in walker.LevelsInOrder())
+                    {
+                        if (!BotPlanReader.PlanNames(PlanFile(level)).Contains(BotPlan.NIGHTMARE)
+                            || !PlayLevel(level, BotPlanReader.Read(PlanFile(level), BotPlan.NIGHTMARE), buy: false))
+                            break;
+                    }
                 }
             }
             catch (Exception e) when (e is CampaignStepException or BotPlanException)
@@ -234,13 +256,13 @@ public static class BotLaunch
             if (scratch is not null)
                 Directory.Delete(scratch, recursive: true);
         }
-        foreach (var outcome in outcomes)
+        for (var i = 0; i < outcomes.Count; i++)
         {
-            var line = Line(outcome);
-            if (skillsOf.TryGetValue(outcome.Scene, out var skills))
+            var line = Line(outcomes[i]);
+            if (i < skillsOf.Count)
             {
-                line["skillsBought"] = skills.Bought;
-                line["skillsGiven"] = skills.Granted;
+                line["skillsBought"] = skillsOf[i].Bought;
+                line["skillsGiven"] = skillsOf[i].Granted;
             }
             Console.Out.WriteLine(JsonSerializer.Serialize(line));
         }
@@ -250,7 +272,8 @@ public static class BotLaunch
             // What the reward tables pay for the macarons won; the slot must hold exactly that.
             var expected = new Game.Progress.LevelRewards(0, 0, 0, 0);
             foreach (var o in outcomes.Where(o => o.Result == "Victory"))
-                foreach (var row in Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron[o.Scene].Take(o.Macarons))
+                foreach (var row in (o.Plan == BotPlan.NIGHTMARE ? Game.Progress.LevelRewardsMaxByMacaron.nightmareRewardsByMacaron
+                    : Game.Progress.LevelRewardsMaxByMacaron.rewardsByMacaron)[o.Scene].Take(o.Macarons))
                     expected.Add(row);
             // The broken runes repaired at the forge became runes.
             paid = (t.Runes + t.RunesSpent, t.BrokenRunes + repaired, t.Books)
@@ -260,6 +283,8 @@ public static class BotLaunch
                 ["campaign"] = "slot 0",
                 ["levelsWon"] = t.LevelsWon,
                 ["macarons"] = t.Macarons,
+                ["nightmareLevelsWon"] = t.NightmareLevelsWon,
+                ["nightmareMacarons"] = t.NightmareMacarons,
                 ["runes"] = t.Runes,
                 ["runesSpent"] = t.RunesSpent,
                 ["brokenRunes"] = t.BrokenRunes,
@@ -290,18 +315,8 @@ public static class BotLaunch
     {
         var clock = Stopwatch.StartNew();
         // The bot prints its result on standard output: the sound log goes to standard error.
-        var services = GameServices.Create(settings, new SilentSoundService(settings.LogSound ? Console.Error.WriteLine : null));
-        ArtWithoutPixels.Register(services.Assets, Path.Combine(GameServices.ContentDirectory, "art"));
-        var content = GameServices.CreateContent(services);
-        var errors = content.SceneErrors(sceneName);
-        if (errors.Count > 0)
-        {
-            foreach (var e in errors)
-                Console.Error.WriteLine(e);
-            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+        if (GameServices.HeadlessWorld(settings, sceneName, Console.Error.WriteLine) is not { } world)
             return new BotRun(null, 1, clock.Elapsed);
-        }
-        var world = GameServices.CreateWorld(services, content);
         if (!GameServices.StartIn(world, sceneName, settings.Mode))
             return new BotRun(null, 1, clock.Elapsed);
         var loaded = clock.Elapsed;

@@ -132,11 +132,31 @@ public static class GameServices
         return world.LoadSceneNow(sceneName);
     }
 
-    /// <summary>A world over the game's content with the per-frame service pump.</summary>
+    /// <summary>
+    /// A world without a window, sprites registered with their sizes and no pixels, ready to start the scene;
+    /// null, with the scene's content errors printed, when it has any.
+    /// </summary>
+    public static World? HeadlessWorld(LaunchSettings settings, string sceneName, Action<string>? soundLog)
+    {
+        var services = Create(settings, new SilentSoundService(settings.LogSound ? soundLog : null));
+        ArtWithoutPixels.Register(services.Assets, Path.Combine(ContentDirectory, "art"));
+        var content = CreateContent(services);
+        if (content.SceneErrors(sceneName) is { Count: > 0 } errors)
+        {
+            foreach (var e in errors)
+                Console.Error.WriteLine(e);
+            Console.Error.WriteLine($"duskwall: scene '{sceneName}' has content errors; not starting.");
+            return null;
+        }
+        return CreateWorld(services, content);
+    }
+
+    /// <summary>A world over the game's content with the per-frame service pump and the battles' replays.</summary>
     public static World CreateWorld(Services services, YamlContentSource content)
     {
         var world = new World(content, services);
         world.AddModule(new ServicePump());
+        world.AddModule(new Game.Replays.BattleReplays());
         return world;
     }
 }

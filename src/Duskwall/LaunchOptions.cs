@@ -27,6 +27,9 @@ public sealed class LaunchOptions
         "a card name", CardProblem);
     private readonly Option<string?> lang = ValueOptions.Text("--lang", "Language of the texts: en or fr (default: the system's).",
         "a language", l => Game.Story.I18nKeys.Languages.Contains(l) ? null : $"the texts exist in {string.Join(" and ", Game.Story.I18nKeys.Languages)} only");
+    private readonly Option<string?> replay = ValueOptions.Text("--replay",
+        "Play a battle's replay (from the data folder's Replays) in the window, or with --headless without one, and check that it ends as recorded.",
+        "a replay file", ValueOptions.ExistingFileProblem);
     private readonly Option<string?> benchTower = new("--bench-tower") { Description = "Run the balancing bench against this tower (for example L2_Archer), print its score line and quit." };
     private readonly Option<int?> benchCrowd = ValueOptions.WholeNumber("--bench-crowd",
         "Show N immortal enemies on three roads with 40 towers, 60 soldiers, the hero and 500 projectiles in flight in the window (with --perf-log to measure the frames).");
@@ -35,7 +38,7 @@ public sealed class LaunchOptions
     {
         var root = new RootCommand("Duskwall: a dark-fantasy tower defense.")
         {
-            scene, dataDir, headless, seconds, seed, lang, logSound, bot, campaign, plan, mode, card, holdSpeed, benchTower, benchCrowd,
+            scene, dataDir, headless, seconds, seed, lang, logSound, bot, campaign, plan, mode, card, holdSpeed, replay, benchTower, benchCrowd,
         };
         window.AddTo(root);
         var validate = new Command("validate", "Check all of the content folder (scenes, templates, references, level rules) and print every mistake.");
@@ -58,6 +61,11 @@ public sealed class LaunchOptions
             // Headless the bot already runs as fast as the machine allows; held speed buys nothing there.
             if (r.GetResult(holdSpeed) is not null && r.GetResult(headless) is not null)
                 r.AddError("--hold-speed needs the window: leave out --headless (headless, the bot already runs as fast as it can) or --hold-speed.");
+            // A replay brings its own scene, seed and progress.
+            if (r.GetResult(replay) is not null)
+                foreach (var (given, option) in new (object?, string)[] { (r.GetResult(scene), "--scene"), (r.GetResult(seed), "--seed"), (r.GetResult(bot), "--bot"), (r.GetResult(seconds), "--seconds"), (r.GetResult(mode), "--mode") })
+                    if (given is not null)
+                        r.AddError($"--replay plays the battle its file holds: leave out {option}.");
             var campaignRun = r.GetResult(campaign) is not null;
             if (campaignRun && !botRun)
                 r.AddError("--campaign needs --bot.");
@@ -75,7 +83,8 @@ public sealed class LaunchOptions
                 && BotLaunch.PlanProblem(level, planName ?? BotLaunch.DefaultPlanFor(modeName)) is { } problem)
                 r.AddError(problem + ".");
         });
-        root.SetAction(result => result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
+        root.SetAction(result => result.GetValue(replay) is { } file ? ReplayLaunch.Run(Settings(result), file, window.Read(result))
+            : result.GetValue(benchTower) is { } tower ? LabBench.Run(Settings(result), tower)
             : result.GetValue(benchCrowd) is { } crowd ? DesktopLaunch.Run(Settings(result), window.Read(result), start: w => CrowdStart(w, crowd))
             : result.GetValue(bot) && result.GetValue(campaign)
             ? BotLaunch.RunCampaign(Settings(result), result.GetValue(plan), result.GetValue(holdSpeed), window.Read(result))

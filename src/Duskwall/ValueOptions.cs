@@ -68,6 +68,16 @@ public static class ValueOptions
         return Path.GetDirectoryName(full) is { } folder && !Directory.Exists(folder) ? $"the folder {folder} does not exist" : null;
     }
 
+    /// <summary>What keeps a path from naming a file that can be read (nothing there, a folder), or null.</summary>
+    public static string? ExistingFileProblem(string path)
+    {
+        if (Engine.Platform.DataDirectory.FullPath(path, "file", out var full) is { } notAPath)
+            return notAPath;
+        if (Directory.Exists(full))
+            return "is a folder, not a file";
+        return File.Exists(full) ? null : "no such file";
+    }
+
     /// <summary>The one value given, or null with the error added (no value, or another option in its place).</summary>
     private static string? Refused(ArgumentResult result, string name, string expected)
     {

@@ -26,6 +26,12 @@ public sealed class CommandLineTests : IDisposable
         { ["--screenshot", "x.png", "--after", "abc"], ["--after", "'abc'"] },
         { ["--screenshot", "x.png", "--after"], ["--after", "needs a number"] },
         { ["--after", "2"], ["--after", "--screenshot"] },
+        { ["--after-game", "300"], ["--after-game", "--screenshot"] },
+        { ["--screenshot", "x.png", "--after-game", "-5"], ["--after-game", "'-5'"] },
+        { ["--screenshot", "x.png", "--after", "1", "--after-game", "300"], ["--after", "--after-game"] },
+        { ["--after-enemies", "20"], ["--after-enemies", "--screenshot"] },
+        { ["--screenshot", "x.png", "--after-enemies", "2.5"], ["--after-enemies", "'2.5'"] },
+        { ["--screenshot", "x.png", "--after-game", "3", "--after-enemies", "20"], ["--after-game", "--after-enemies"] },
         { ["--seed", "abc"], ["--seed", "'abc'"] },
         { ["--seed", "99999999999"], ["--seed", "'99999999999'"] },
         { ["--size", "0x0"], ["--size", "'0x0'"] },
@@ -53,6 +59,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--bot", "--headless", "--scene", "Level1", "--mode", "nightmare", "--card", "../x"], ["--card", "'../x'", "letters"] },
         { ["--bot", "--headless", "--scene", "Level1", "--mode", "nightmare", "--card", "NoSuch"], ["--card", "'NoSuch'"] },
         { ["--bot", "--headless", "--scene", "Tutorial", "--mode", "nightmare"], ["--plan", "'nightmare'", "Tutorial"] },
+        { ["--replay", "/no/such/replay.jsonl"], ["--replay", "'/no/such/replay.jsonl'", "no such file"] },
+        { ["--replay", "/"], ["--replay", "'/'", "is a folder"] },
+        { ["--replay"], ["--replay", "needs a replay file"] },
     };
 
     [Theory]
@@ -87,6 +96,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(scratch, "new", "saves")));
     }
 
+    [Theory]
+    [InlineData("--scene", "Level1")]
+    [InlineData("--seed", "3")]
+    [InlineData("--bot")]
+    public void A_replay_brings_its_own_battle(params string[] more)
+    {
+        var file = Path.Combine(scratch, "replay.jsonl");
+        File.WriteAllText(file, "");
+
+        Assert.Contains($"--replay plays the battle its file holds: leave out {more[0]}", Refusal(["--replay", file, .. more]));
+    }
+
     [Fact]
     public void A_per_user_save_folder_that_cannot_be_made_stops_the_start_in_one_line()
     {
@@ -106,6 +127,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--seconds", "abc")]
     [InlineData("--headless", "--scene", "NoSuch")]
     [InlineData("--screenshot", "x.png", "--after")]
+    [InlineData("--headless", "--replay", "/no/such/replay.jsonl")]
     public void The_program_exits_with_code_2_and_no_stack_trace(params string[] args)
     {
         var run = ProgramRunner.Run(args);

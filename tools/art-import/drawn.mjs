@@ -55,14 +55,17 @@ function button({ face, rim, pressed = false, shine = true }) {
   };
 }
 
-function roundButton(pressed) {
+/** A round icon button at rest, held down, or lit (the pointer resting on it: a brighter rim and face). */
+function roundButton(pressed, lit = false) {
   return () => {
     const doc = new Doc(64, 64);
     const d = pressed ? 2 : 0;
+    const rim = lit ? [palette.gold[0], palette.gold[1]] : [palette.gold[1], palette.gold[2]];
+    const face = pressed ? ['#2a2430', '#0a080c'] : lit ? ['#66505e', '#241c28'] : ['#4a3a44', '#16121a'];
     if (!pressed) doc.add(`<circle cx="32" cy="34" r="30" fill="${night}" opacity="0.5"/>`);
     doc.add(`<circle cx="32" cy="${32 + d}" r="30" fill="${night}"/>`);
-    doc.add(`<circle cx="32" cy="${32 + d}" r="28" fill="${doc.linear([palette.gold[1], palette.gold[2]])}"/>`);
-    doc.add(`<circle cx="32" cy="${32 + d}" r="23.5" fill="${doc.radial(pressed ? ['#2a2430', '#0a080c'] : ['#4a3a44', '#16121a'], { cx: 0.4, cy: 0.35, r: 0.7 })}" stroke="${night}" stroke-width="1.4"/>`);
+    doc.add(`<circle cx="32" cy="${32 + d}" r="28" fill="${doc.linear(rim)}"/>`);
+    doc.add(`<circle cx="32" cy="${32 + d}" r="23.5" fill="${doc.radial(face, { cx: 0.4, cy: 0.35, r: 0.7 })}" stroke="${night}" stroke-width="1.4"/>`);
     if (!pressed) doc.add(`<path d="M9 32 A23 23 0 0 1 32 9" fill="none" stroke="#ffffff" stroke-width="2" stroke-linecap="round" opacity="0.25"/>`);
     return doc;
   };
@@ -323,9 +326,11 @@ export const drawn = {
   'ui/Panel': panel(palette.parchment, palette.parchment[2]),
   'ui/PanelDark': panel(['#3a3138', '#16121a'], palette.gold[2]),
   'ui/Button': button({ face: ['#9a3328', '#4a120c'], rim: [palette.gold[1], palette.gold[2]] }),
+  'ui/ButtonHover': button({ face: ['#b8473a', '#5e1a12'], rim: [palette.gold[0], palette.gold[1]] }),
   'ui/ButtonPressed': button({ face: ['#6a2018', '#300a06'], rim: [palette.gold[2], '#4a2c06'], pressed: true, shine: false }),
   'ui/ButtonDisabled': button({ face: ['#5a565a', '#2a282c'], rim: [palette.iron[1], palette.iron[2]], shine: false }),
   'ui/RoundButton': roundButton(false),
+  'ui/RoundButtonHover': roundButton(false, true),
   'ui/RoundButtonPressed': roundButton(true),
   'ui/HealthBarBack': () => {
     const doc = new Doc(48, 8, { nineSlice: [3, 3, 3, 3] });

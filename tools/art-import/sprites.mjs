@@ -142,6 +142,8 @@ export const sprites = [
   { name: 'ring/Upgrade', icon: 'upgrade', style: 'medallion', fill: ['#eaffd8', '#6abf4a'] },
   { name: 'ring/Fire', icon: 'cannon-shot', style: 'medallion', fill: flame },
   { name: 'ring/Skill', icon: 'star-medal', style: 'medallion' },
+  // The action ring around a battle's chest: its key.
+  { name: 'ring/Key', icon: 'key', style: 'medallion' },
 
   // Hero spells.
   { name: 'spells/Charge', icon: 'charging-bull', style: 'medallion', face: ['#26385a', '#0a0f1c'], fill: palette.ivory },
@@ -182,6 +184,17 @@ export const sprites = [
   { name: 'terrain/Fence', icon: 'wooden-fence', style: 'decor', fill: palette.timber, size: 64 },
   { name: 'terrain/Candles', icon: 'candles', style: 'decor', fill: ['#fff0c0', '#c8a060'], size: 36 },
   { name: 'terrain/Barricade', icon: 'stakes-fence', style: 'decor', fill: palette.timber, size: 72 },
+
+  // Nightmare scenery: what grows over a level when it is played in nightmare mode.
+  { name: 'terrain/Tentacle', icon: 'tentacle-strike', style: 'decor', fill: ['#9a5a9e', '#2a0e30'], size: 96 },
+  { name: 'terrain/TentacleCurled', icon: 'curled-tentacle', style: 'decor', fill: ['#8a4a8e', '#240a2a'], size: 72 },
+  { name: 'terrain/EyeStalk', icon: 'eyestalk', style: 'decor', fill: ['#e4553f', '#4d1d21'], size: 72 },
+  { name: 'terrain/CursedObelisk', icon: 'obelisk', style: 'decor', fill: ['#6a4a7a', '#1a1020'], size: 104 },
+  { name: 'terrain/BloodCrystal', icon: 'crystal-growth', style: 'decor', fill: ['#f06a5a', '#5a0a14'], size: 64 },
+  { name: 'terrain/SkullTotem', icon: 'totem-head', style: 'decor', fill: palette.bone, size: 72 },
+  { name: 'terrain/BoneHeap', icon: 'crossed-bones', style: 'decor', fill: palette.bone, size: 48 },
+  { name: 'terrain/Cauldron', icon: 'cauldron', style: 'decor', fill: ['#7aa05a', '#1e2a14'], size: 64 },
+  { name: 'terrain/Cobweb', icon: 'spider-web', style: 'decor', fill: ['#d8d4e0', '#6a6478'], size: 64, shadow: false },
 
   // Skill tree: a medallion per passive (gold rim on the light path, violet on the shadow path), the hero's
   // root and ultimate, the quest rewards, and the badges that tell a node's state without colour.

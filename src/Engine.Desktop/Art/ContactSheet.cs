@@ -3,11 +3,15 @@ using SkiaSharp;
 namespace Duskwall.Engine.Desktop.Art;
 
 /// <summary>
-/// A picture of every sprite of an atlas, grouped by folder and labelled with its name, drawn from the atlas
-/// pages themselves so that it also shows what packing and extrusion produced.
+/// A picture of the sprites of an atlas, grouped by folder and labelled with its name, drawn from the atlas
+/// pages themselves so that it also shows what packing and extrusion produced. As PNG (exact) or JPEG (small
+/// enough for the docs).
 /// </summary>
 public static class ContactSheet
 {
+    /// <summary>The folders of the figures that walk, fight and stand on the battlefield: what the docs' sheet shows.</summary>
+    public static readonly IReadOnlyList<string> Figures = ["allies/", "defenders/", "enemies/", "heroes/", "pets/", "towers/"];
+
     private const int Columns = 10;
     private const int Cell = 150;
     private const int Box = 112;
@@ -17,10 +21,14 @@ public static class ContactSheet
 
     /// <param name="fontFile">A TTF for the labels; the system default face when null or unreadable.</param>
     /// <param name="namePrefix">Only the sprites whose name starts with this, to look at one folder closely.</param>
-    public static byte[] RenderPng(TextureAtlas atlas, string? fontFile = null, string namePrefix = "")
+    public static byte[] RenderPng(TextureAtlas atlas, string? fontFile = null, string namePrefix = "") =>
+        Render(atlas, fontFile, [namePrefix], jpegQuality: null);
+
+    /// <summary>The sprites whose names start with one of <paramref name="namePrefixes"/>: PNG, or JPEG of the quality given (0-100).</summary>
+    public static byte[] Render(TextureAtlas atlas, string? fontFile, IReadOnlyList<string> namePrefixes, int? jpegQuality)
     {
         var groups = atlas.Regions
-            .Where(r => r.Name.StartsWith(namePrefix, StringComparison.Ordinal))
+            .Where(r => namePrefixes.Any(p => r.Name.StartsWith(p, StringComparison.Ordinal)))
             .GroupBy(r => r.Name.Contains('/') ? r.Name[..r.Name.IndexOf('/')] : "")
             .OrderBy(g => g.Key, StringComparer.Ordinal)
             .Select(g => (Folder: g.Key, Sprites: g.OrderBy(r => r.Name, StringComparer.Ordinal).ToList()))
@@ -61,8 +69,8 @@ public static class ContactSheet
                 y += Cell + LabelHeight;
             }
             using var snapshot = surface.Snapshot();
-            using var png = snapshot.Encode(SKEncodedImageFormat.Png, 100);
-            return png.ToArray();
+            using var encoded = jpegQuality is { } quality ? snapshot.Encode(SKEncodedImageFormat.Jpeg, quality) : snapshot.Encode(SKEncodedImageFormat.Png, 100);
+            return encoded.ToArray();
         }
         finally
         {

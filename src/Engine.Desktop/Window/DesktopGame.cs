@@ -3,6 +3,7 @@ using Duskwall.Engine.Desktop.Diagnostics;
 using Duskwall.Engine.Desktop.Drawing;
 using Duskwall.Engine.Desktop.Input;
 using Duskwall.Engine.Desktop.Text;
+using Duskwall.Engine.Input;
 using Duskwall.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -26,6 +27,7 @@ internal sealed class DesktopGame : Game
     private readonly DrawList drawList = new();
     private readonly InputReader input = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly FrameClock frameClock = new();
     private readonly Stopwatch sinceStart;
     private readonly FrameTimeLog? perf;
     private FontLibrary? fonts;
@@ -149,7 +151,7 @@ internal sealed class DesktopGame : Game
     {
         var world = app.World;
         var now = clock.Elapsed.TotalSeconds;
-        var interval = now - lastFrame;
+        var interval = frameClock.Next(now - lastFrame);
         lastFrame = now;
         world.Input.ScreenWidth = width;
         world.Input.ScreenHeight = height;
@@ -158,14 +160,20 @@ internal sealed class DesktopGame : Game
 
         var drawSeconds = 0.0;
         var start = Stopwatch.GetTimestamp();
-        world.RunFrame((float)interval, frame, () =>
+        void Draw()
         {
             var drawStart = Stopwatch.GetTimestamp();
             drawList.Clear();
             app.Draw(world, drawList);
             renderer!.Render(drawList, width, height);
             drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
-        });
+        }
+        // A feed (a replay) may run several frames per drawing, or none while it holds the world still.
+        var frames = world.Feed?.FramesBeforeDraw(world, (float)interval) ?? 1;
+        if (frames <= 0)
+            Draw();
+        for (var i = 0; i < frames; i++)
+            world.RunFrame(interval / frames, frame, i == frames - 1 ? Draw : null);
         var totalSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (perf is not null)
         {
@@ -175,11 +183,15 @@ internal sealed class DesktopGame : Game
             perf.Record(interval * 1000, (totalSeconds - drawSeconds) * 1000, drawSeconds * 1000, figures);
         }
 
-        if (options.ScreenshotPath is { } path && now - runStart >= options.ScreenshotAfter)
+        if (options.ScreenshotPath is { } path && ScreenshotDue(now))
             TakeScreenshotAndQuit(path);
         else if (world.IsQuitting)
             Exit();
     }
+
+    private bool ScreenshotDue(double now) => options.ScreenshotWhen is { } moment
+        ? moment(app.World)
+        : now - runStart >= options.ScreenshotAfter;
 
     private void TakeScreenshotAndQuit(string path)
     {

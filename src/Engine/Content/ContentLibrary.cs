@@ -211,12 +211,7 @@ internal sealed class ContentLibrary
     private void Apply(ObjectSpec spec, RawObject raw, ObjectSpec scope, ContentUnit unit)
     {
         spec.Where = raw.Node.Where;
-        spec.Tag = raw.Tag ?? spec.Tag;
-        spec.Layer = raw.Layer ?? spec.Layer;
-        spec.Active = raw.Active ?? spec.Active;
-        spec.Position = raw.Position ?? spec.Position;
-        spec.Rotation = raw.Rotation ?? spec.Rotation;
-        spec.Scale = raw.Scale ?? spec.Scale;
+        spec.Keys = raw.Keys.Over(spec.Keys);
         MergeComponents(spec, raw, scope, unit);
         MergeChildren(spec, raw.Children, raw.RemovedChildren, scope, unit);
     }
@@ -346,17 +341,18 @@ internal sealed class ContentLibrary
     private ObjectPlan CompileObject(ObjectSpec spec, ValueCompiler compiler, Dictionary<ObjectSpec, int> index, ErrorSink errors)
     {
         var what = $"of '{spec.Path}'";
+        var keys = spec.Keys;
         var plan = new ObjectPlan
         {
             Index = index[spec],
             Name = spec.Name,
             Where = spec.Where,
-            Tag = spec.Tag is null ? "Untagged" : Value<string>(compiler, spec.Tag, $"'tag' {what}") ?? "Untagged",
-            Layer = spec.Layer is null ? 0 : LayerIndex(spec.Layer, errors),
-            Active = spec.Active is null || Value<bool>(compiler, spec.Active, $"'active' {what}", true),
-            Position = spec.Position is null ? Vector3.Zero : Value<Vector3>(compiler, spec.Position, $"'position' {what}"),
-            Rotation = spec.Rotation is null ? 0f : Value<float>(compiler, spec.Rotation, $"'rotation' {what}"),
-            Scale = spec.Scale is null ? Vector3.One : ScaleOf(spec.Scale, compiler, $"'scale' {what}"),
+            Tag = keys.Tag is null ? "Untagged" : Value<string>(compiler, keys.Tag, $"'tag' {what}") ?? "Untagged",
+            Layer = keys.Layer is null ? 0 : LayerIndex(keys.Layer, errors),
+            Active = keys.Active is null || Value<bool>(compiler, keys.Active, $"'active' {what}", true),
+            Position = keys.Position is null ? Vector3.Zero : Value<Vector3>(compiler, keys.Position, $"'position' {what}"),
+            Rotation = keys.Rotation is null ? 0f : Value<float>(compiler, keys.Rotation, $"'rotation' {what}"),
+            Scale = keys.Scale is null ? Vector3.One : ScaleOf(keys.Scale, compiler, $"'scale' {what}"),
         };
         plan.Components = spec.Components.Select(c => new ComponentPlan(c.Type, c.KeyNode.Where)
         {

@@ -10,12 +10,7 @@ internal sealed class ObjectSpec
     public string Name { get; set; } = "";
     public ContentLocation Where { get; set; }
     public ObjectSpec? Parent { get; set; }
-    public ContentNode? Tag { get; set; }
-    public ContentNode? Layer { get; set; }
-    public ContentNode? Active { get; set; }
-    public ContentNode? Position { get; set; }
-    public ContentNode? Rotation { get; set; }
-    public ContentNode? Scale { get; set; }
+    public ObjectKeys Keys { get; set; } = ObjectKeys.None;
     public List<ComponentSpec> Components { get; } = [];
     public List<ObjectSpec> Children { get; } = [];
 
@@ -42,12 +37,7 @@ internal sealed class ObjectSpec
             Name = Name,
             Where = Where,
             Parent = parent,
-            Tag = Tag,
-            Layer = Layer,
-            Active = Active,
-            Position = Position,
-            Rotation = Rotation,
-            Scale = Scale,
+            Keys = Keys,
         };
         map[this] = copy;
         foreach (var c in Components)

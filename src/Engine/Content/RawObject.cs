@@ -6,16 +6,24 @@ internal sealed class RawObject(ContentMapping node)
     public ContentMapping Node { get; } = node;
     public ContentScalar? Name { get; set; }
     public ContentScalar? Extends { get; set; }
-    public ContentNode? Tag { get; set; }
-    public ContentNode? Layer { get; set; }
-    public ContentNode? Active { get; set; }
-    public ContentNode? Position { get; set; }
-    public ContentNode? Rotation { get; set; }
-    public ContentNode? Scale { get; set; }
+    public ObjectKeys Keys { get; set; } = ObjectKeys.None;
     public List<RawComponent> Components { get; } = [];
     public List<ContentScalar> RemovedComponents { get; } = [];
     public List<RawObject> Children { get; } = [];
     public List<ContentScalar> RemovedChildren { get; } = [];
+}
+
+/// <summary>
+/// The object's own keys (tag, layer, active, position, rotation, scale) as nodes, for errors; null where
+/// not written. A file's keys replace the inherited ones one by one.
+/// </summary>
+internal sealed record ObjectKeys(ContentNode? Tag, ContentNode? Layer, ContentNode? Active, ContentNode? Position, ContentNode? Rotation, ContentNode? Scale)
+{
+    public static readonly ObjectKeys None = new(null, null, null, null, null, null);
+
+    /// <summary>These keys written over the inherited ones: each key not written here keeps the inherited one.</summary>
+    public ObjectKeys Over(ObjectKeys inherited) => new(Tag ?? inherited.Tag, Layer ?? inherited.Layer, Active ?? inherited.Active,
+        Position ?? inherited.Position, Rotation ?? inherited.Rotation, Scale ?? inherited.Scale);
 }
 
 /// <summary>A component entry as written: "Type" or "Type@suffix", with its field mapping.</summary>
@@ -107,12 +115,12 @@ internal static class RawObjectReader
             {
                 case "name": obj.Name = NameScalar(value, errors, "'name'"); break;
                 case "extends": obj.Extends = NameScalar(value, errors, "'extends'"); break;
-                case "tag": obj.Tag = value; break;
-                case "layer": obj.Layer = value; break;
-                case "active": obj.Active = value; break;
-                case "position": obj.Position = value; break;
-                case "rotation": obj.Rotation = value; break;
-                case "scale": obj.Scale = value; break;
+                case "tag": obj.Keys = obj.Keys with { Tag = value }; break;
+                case "layer": obj.Keys = obj.Keys with { Layer = value }; break;
+                case "active": obj.Keys = obj.Keys with { Active = value }; break;
+                case "position": obj.Keys = obj.Keys with { Position = value }; break;
+                case "rotation": obj.Keys = obj.Keys with { Rotation = value }; break;
+                case "scale": obj.Keys = obj.Keys with { Scale = value }; break;
                 case "components": ReadComponents(value, obj, errors); break;
                 case "children": ReadChildren(value, obj, errors); break;
                 case "abstract" when allowedKeys == TemplateKeys: break;

@@ -56,6 +56,12 @@ public sealed class Time
         return steps;
     }
 
+    /// <summary>
+    /// Brings the frame's game time back to the last fixed step (a fraction of a step at most), so that the
+    /// frames that follow fall on the steps the same way whatever ran before: a replay starts its battle so.
+    /// </summary>
+    public void AlignToFixedStep() => GameTime = FixedTime;
+
     /// <summary>Whether game time has reached another fixed step after the one at <paramref name="fixedTime"/>.</summary>
     internal static bool StepDue(double fixedTime, double gameTime) => fixedTime + FixedDeltaTime <= gameTime + 1e-9;
 }

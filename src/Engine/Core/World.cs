@@ -18,6 +18,12 @@ public interface IWorldModule
 
     /// <summary>After the late updates, before drawing.</summary>
     void AfterLateUpdate(World world) { }
+
+    /// <summary>
+    /// A found scene is about to be loaded: its objects (<paramref name="roots"/>) are built but none has
+    /// been created yet, and a replacing load has not yet unloaded the scenes it replaces.
+    /// </summary>
+    void BeforeSceneLoad(World world, string name, bool additive, IReadOnlyList<SceneObject> roots) { }
 }
 
 /// <summary>
@@ -82,6 +88,9 @@ public sealed class World
     public int RunningSequenceCount => Sequences.RunningCount;
 
     public void AddModule(IWorldModule module) => modules.Add(module);
+
+    /// <summary>When set, what each frame runs with instead of the host's input and frame length (a replay).</summary>
+    public IFrameFeed? Feed { get; set; }
     public T? GetModule<T>() where T : class, IWorldModule
     {
         foreach (var m in modules)
@@ -95,6 +104,8 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="draw"/> is called at the drawing point.</summary>
     public void RunFrame(float realDelta, InputFrame? input = null, Action? draw = null)
     {
+        if (Feed is { } feed)
+            input = feed.NextFrame(this, input, ref realDelta);
         realDelta = float.IsFinite(realDelta) ? Math.Max(0f, realDelta) : 0f;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = realDelta;
@@ -293,6 +304,7 @@ public sealed class World
             Log.Error($"Scene '{name}' not found");
             return false;
         }
+        RunModules((m, w) => m.BeforeSceneLoad(w, name, additive, roots));
         if (!additive)
         {
             foreach (var s in scenes.ToArray())

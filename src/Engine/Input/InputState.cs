@@ -62,6 +62,9 @@ public sealed class InputState
     public int ScreenHeight { get; set; } = 1080;
 
     public bool KeyHeld(Key key) => held.Contains(key);
+
+    /// <summary>Every key held this frame.</summary>
+    public IReadOnlyCollection<Key> KeysHeld => held;
     public bool KeyPressed(Key key) => held.Contains(key) && !previous.Contains(key);
     public bool KeyReleased(Key key) => !held.Contains(key) && previous.Contains(key);
 

@@ -9,6 +9,8 @@ namespace Duskwall.Engine.UI;
 /// separately to the first that handles clicks and the first that handles drags). Once the pointer has
 /// moved <see cref="DragThreshold"/> pixels the drag starts and stays with its object until release; a
 /// drag taken by another object (a scroll area around a button) cancels the press and its click.
+/// The control under the pointer is marked hovered every frame, so buttons can light up before a press;
+/// while a press is held only the pressed control can be hovered.
 /// </summary>
 internal sealed class PointerRouter(UiSystem system)
 {
@@ -17,6 +19,7 @@ internal sealed class PointerRouter(UiSystem system)
     private readonly PointerEventData data = new();
     private readonly List<RaycastResult> hits = [];
     private SceneObject? clickTarget;
+    private Selectable? hovered;
     private bool pressing;
 
     public PointerEventData Data => data;
@@ -27,13 +30,8 @@ internal sealed class PointerRouter(UiSystem system)
         data.Delta = position - data.Position;
         data.Position = position;
         data.ScrollDelta = input.Wheel;
-        data.Hovered = null;
-        var needHit = input.PointerPressed || input.PointerReleased || input.Wheel != 0f;
-        if (needHit)
-        {
-            system.RaycastAll(position, hits);
-            data.Hovered = hits.Count > 0 ? hits[0].Object : null;
-        }
+        system.RaycastAll(position, hits);
+        data.Hovered = hits.Count > 0 ? hits[0].Object : null;
 
         if (input.PointerPressed)
             Press();
@@ -43,6 +41,22 @@ internal sealed class PointerRouter(UiSystem system)
             Release();
         if (input.Wheel != 0f)
             Send<IScrollHandler>(Find<IScrollHandler>(data.Hovered), static (h, e) => h.OnScroll(e));
+        Hover();
+    }
+
+    private void Hover()
+    {
+        var over = Find<Selectable>(data.Hovered);
+        if (pressing && over != data.PointerPress)
+            over = null;
+        var control = over is null ? null : UiElement.Working<Selectable>(over);
+        if (ReferenceEquals(control, hovered))
+            return;
+        if (hovered is not null)
+            hovered.IsHovered = false;
+        hovered = control;
+        if (control is not null)
+            control.IsHovered = true;
     }
 
     private void Press()

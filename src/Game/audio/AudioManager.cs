@@ -99,6 +99,13 @@ public sealed class AudioManager : Component
             instance = null;
     }
 
+    /// <summary>Plays once through the scene's sound manager; silent where the scene has none (or no clip is set).</summary>
+    public static void Play(AudioClip? audioClip)
+    {
+        if (instance.Exists())
+            instance.PlaySound(audioClip);
+    }
+
     /// <summary>Plays once on the sound channel, scaled by the channel's volume: heard at the volume squared.</summary>
     public void PlaySound(AudioClip? audioClip)
     {

@@ -100,7 +100,7 @@ public sealed class KeyBindingsMenu : Component
         foreach (var (action, text) in entries)
         {
             var name = Translate(action.Length > 0 ? "key-" + action : "key-Menu");
-            var key = action.Length == 0 ? "Esc" : action == listeningTo ? "…" : Tooltip.KeyName(keys.KeyOf(action));
+            var key = action.Length == 0 ? Tooltip.KeyName(Key.Escape) : action == listeningTo ? "…" : Tooltip.KeyName(keys.KeyOf(action));
             text.text = $"{name}: {key}";
         }
     }

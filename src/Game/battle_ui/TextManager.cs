@@ -1,4 +1,6 @@
+using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Rendering;
 using Duskwall.Game.Core;
 
 namespace Duskwall.Game.BattleUi;
@@ -9,6 +11,8 @@ namespace Duskwall.Game.BattleUi;
 /// </summary>
 public sealed class TextManager : Component
 {
+    public const string FLOATING_TEXT_LAYER = "FlyingUnits";
+
     /// <summary>The floating word of a critical hit.</summary>
     public ObjectTemplate? criticalText;
     /// <summary>The floating number of gold won.</summary>
@@ -25,4 +29,21 @@ public sealed class TextManager : Component
     protected override void Start() => levelNameSceneObject?.SetActive(false);
 
     public void DisplayLevelName(SceneObject? obj, string? param) => levelNameSceneObject?.SetActive(true);
+
+    /// <summary>
+    /// The floating gold text with <paramref name="text"/>, over the flying units, for a second: under
+    /// <paramref name="parent"/> where it gives one, else at <paramref name="position"/>. None without a template.
+    /// </summary>
+    public SceneObject? DisplayGoldText(string text, SceneObject? parent = null, Vector3? position = null)
+    {
+        if (goldText is null)
+            return null;
+        var floating = World.Instantiate(goldText, position, 0f, parent);
+        foreach (var renderer in floating.GetComponentsInChildren<Renderer>(includeInactive: true))
+            renderer.sortingLayerName = FLOATING_TEXT_LAYER;
+        if (floating.FindChild("FadeIn/Text")?.GetComponent<TextRenderer>() is { } shown)
+            shown.text = text;
+        World.Destroy(floating, 1f);
+        return floating;
+    }
 }

@@ -1,6 +1,7 @@
 using Duskwall.Engine;
 using Duskwall.Engine.Input;
 using Duskwall.Game.Progress;
+using Duskwall.Game.Story;
 
 namespace Duskwall.Game.BattleUi;
 
@@ -15,8 +16,8 @@ public sealed class Tooltip : Component
     public string textKey = "";
     /// <summary>The bound action whose key follows the text (see KeyBindings: Pause, CallWave, Pace); none when empty.</summary>
     public string action = "";
-    /// <summary>A key that cannot be bound, written as it is (Esc for the menu); used when no action is set.</summary>
-    public string fixedKey = "";
+    /// <summary>A key that cannot be bound (Escape for the menu), shown when no action is set.</summary>
+    public Key fixedKey = Key.None;
 
     protected override void OnEnable() => World.FindObjectOfType<TooltipPanel>()?.Register(this);
 
@@ -24,16 +25,28 @@ public sealed class Tooltip : Component
 
     /// <summary>The key shown after the text, or none.</summary>
     public string KeyText(KeyBindings keys) =>
-        !string.IsNullOrEmpty(action) && keys.KeyOf(action) is var key && key != Key.None ? KeyName(key) : fixedKey;
+        !string.IsNullOrEmpty(action) && keys.KeyOf(action) is var key && key != Key.None ? KeyName(key)
+        : fixedKey != Key.None ? KeyName(fixedKey) : "";
 
-    /// <summary>A key as a player reads it: "Space", "Esc", "1", "F".</summary>
+    /// <summary>A key as a player reads it: "Space", "Esc", "1", "F"; named keys in the player's language ("Espace").</summary>
     public static string KeyName(Key key) => key switch
     {
         >= Key.D0 and <= Key.D9 => ((int)(key - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        Key.Escape => "Esc",
-        Key.LeftShift or Key.RightShift => "Shift",
-        Key.LeftControl or Key.RightControl => "Ctrl",
-        Key.LeftAlt or Key.RightAlt => "Alt",
-        _ => key.ToString(),
+        >= Key.A and <= Key.Z or >= Key.F1 and <= Key.F12 => key.ToString(),
+        Key.Plus => "+",
+        Key.Minus => "-",
+        Key.Escape => Word("Esc"),
+        Key.LeftShift or Key.RightShift => Word("Shift"),
+        Key.LeftControl or Key.RightControl => Word("Ctrl"),
+        Key.LeftAlt or Key.RightAlt => Word("Alt"),
+        _ => Word(key.ToString()),
     };
+
+    /// <summary>The texts of named keys are "keyname-" and the English name; without one the English name shows.</summary>
+    private static string Word(string english)
+    {
+        var key = "keyname-" + english;
+        var text = I18nManager.TextOrKey(key);
+        return text == key ? english : text;
+    }
 }

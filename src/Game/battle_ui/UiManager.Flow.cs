@@ -6,6 +6,7 @@ using Duskwall.Game.Core;
 using Duskwall.Game.Meta;
 using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
+using Duskwall.Game.Replays;
 
 namespace Duskwall.Game.BattleUi;
 
@@ -48,6 +49,12 @@ public partial class UiManager
     public bool isDefeatState;
     [State]
     public bool isVictoryState;
+    /// <summary>How the battle ended ("Victory" or "Defeat"), from the moment either is raised.</summary>
+    [State]
+    public string? endOutcome;
+    /// <summary>The end sequence is between its raise and its panel.</summary>
+    [State]
+    public bool endSequenceRunning;
     [State]
     public CameraDrag? cameraDrag;
     [State]
@@ -95,7 +102,34 @@ public partial class UiManager
             case "CloseCodex": CloseCodex(); break;
             case "Back": ExitFromLevel(); break;
             case "StartScreen": GoToStartScreen(); break;
+            case "WatchReplay": WatchReplay(); break;
         }
+    }
+
+    /// <summary>The end panels' "Watch replay": this battle again from its replay, in the window, changing nothing of the progress.</summary>
+    public void WatchReplay()
+    {
+        if (BattleReplays.Of(World) is not { ReplayOfThisBattle: { } file } replays)
+            return;
+        Replay replay;
+        try
+        {
+            replay = ReplayShelf.Read(file);
+        }
+        catch (ReplayFormatException e)
+        {
+            World.Log.Error(e.Message);
+            return;
+        }
+        replays.Play(World, replay, file, paced: true);
+        LoadScene(replay.Start.scene);
+    }
+
+    /// <summary>"Watch replay" shows on an end panel only when this battle has a replay to watch.</summary>
+    private void OfferReplay(SceneObject? panel)
+    {
+        if (panel?.FindChild(panel == victoryMenu ? "Content/Bas/Choices/WatchReplay" : "Frame/Choices/WatchReplay") is { } button)
+            button.SetActive(BattleReplays.Of(World)?.ReplayOfThisBattle is not null);
     }
 
     /// <summary>Resuming returns to the pace chosen with the speed toggle (normal speed without one).</summary>

@@ -6,6 +6,8 @@ using Duskwall.Engine.Platform;
 using Duskwall.Engine.Rendering;
 using Duskwall.Game.AI;
 using Duskwall.Game.Levels;
+using Duskwall.Game.Meta;
+using Duskwall.Game.Nightmare;
 
 #pragma warning disable RS0030 // the plan check reads the plan files of the content folder
 namespace Duskwall.Game.Bot;
@@ -14,7 +16,7 @@ namespace Duskwall.Game.Bot;
 /// Every plan file of content/bot reads, belongs to a level of the same name and has the strong plan CI
 /// plays; every step names a build place of that level and a tower that exists, and no step taps the
 /// battlefield where the battle's interface covers it at the reference resolution (the tap would press
-/// a button instead, or open the menu and pause the game).
+/// a button instead, or open the menu and pause the game); a plan's cursed card is one the level offers.
 /// </summary>
 public sealed class BotPlansRule : IContentRule
 {
@@ -28,6 +30,7 @@ public sealed class BotPlansRule : IContentRule
         var folder = Path.Combine(content.Source.ContentRoot, "bot");
         if (!Directory.Exists(folder))
             return;
+        HashSet<string>? loots = null;
         foreach (var file in Directory.EnumerateFiles(folder, "*.yaml").Order(StringComparer.Ordinal))
         {
             var shown = content.Shown(file);
@@ -47,9 +50,17 @@ public sealed class BotPlansRule : IContentRule
             }
             if (plans.All(p => p.Name != RequiredPlan))
                 errors.Report(new ContentLocation(shown, 0, 0), $"there is no '{RequiredPlan}' plan, which CI plays");
+            foreach (var plan in plans)
+                foreach (var problem in LootProblems(plan, loots ??= LootIds(content)))
+                    errors.Report(new ContentLocation(shown, 0, 0), $"plan '{plan.Name}': {problem}");
             if (roots is null)
                 continue;
             var places = LevelRules.AllObjects(roots).Where(LevelRules.IsBuildPlace).Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+            var offered = LevelRules.AllObjects(roots).SelectMany(o => o.GetComponents<NightmareLevelManager>())
+                .SelectMany(m => m.cursedCards).Select(c => c.Name).ToList();
+            foreach (var plan in plans.Where(p => p.Card.Length > 0 && !offered.Contains(p.Card + NightmareLevelRule.CARD_SUFFIX)))
+                errors.Report(new ContentLocation(shown, 0, 0), $"plan '{plan.Name}' chooses the card '{plan.Card}', which {level} does not offer"
+                    + (offered.Count == 0 ? "" : $" (it offers {string.Join(", ", offered.Select(c => c[..^NightmareLevelRule.CARD_SUFFIX.Length]))})"));
             foreach (var plan in plans)
                 foreach (var step in plan.Steps)
                     foreach (var problem in Problems(step, places, content))
@@ -89,6 +100,22 @@ public sealed class BotPlansRule : IContentRule
         {
             Directory.Delete(services.DataDirectory, recursive: true);
         }
+    }
+
+    /// <summary>The ids of every loot catalogue of the content.</summary>
+    private static HashSet<string> LootIds(ContentRuleContext content) =>
+    [
+        .. content.TemplateNames.Select(content.Template).OfType<ObjectTemplate>()
+            .Where(t => t.Root.GetComponent<LootsManager>() is not null)
+            .SelectMany(t => t.Root.Children.Where(c => c.GetComponent<LootInfo>() is not null).Select(c => c.Name)),
+    ];
+
+    /// <summary>The pet and the artefact a plan starts with are items of the catalogue, of their kind.</summary>
+    private static IEnumerable<string> LootProblems(BotPlan plan, HashSet<string> loots)
+    {
+        foreach (var (id, kind, what) in new[] { (plan.Pet, LootsManager.PET, "pet"), (plan.Artefact, LootsManager.ARTEFACT, "artefact") })
+            if (id.Length > 0 && (!id.StartsWith(kind, StringComparison.Ordinal) || !loots.Contains(id)))
+                yield return $"the {what} '{id}' is not one of the loot catalogue's {what}s{NameSuggestion.For(id, loots)}";
     }
 
     private static IEnumerable<string> Problems(BotStep step, HashSet<string> places, ContentRuleContext content)

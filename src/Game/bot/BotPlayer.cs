@@ -7,6 +7,7 @@ using Duskwall.Engine.UI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
 using Duskwall.Game.Levels;
+using Duskwall.Game.Meta;
 using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
 using Duskwall.Game.Story;
@@ -25,6 +26,8 @@ public sealed record BotOutcome(string Scene, string Plan, string Result, int Li
     public string Card { get; init; } = "";
     /// <summary>How many times each tower (by its template's name) used its skill to effect.</summary>
     public IReadOnlyDictionary<string, int> TowerSkillsUsed { get; init; } = new Dictionary<string, int>();
+    /// <summary>What the chest the bot opened gave (a loot id), or empty when it opened none.</summary>
+    public string Chest { get; init; } = "";
 }
 
 /// <summary>
@@ -35,6 +38,8 @@ public sealed record BotOutcome(string Scene, string Plan, string Result, int Li
 /// act now (an enemy in reach, a wounded squad), as a player watching the field does. Asked to, it holds the speed button down whenever it is not tapping elsewhere.
 /// It keeps a beat on the battle's fixed clock: it looks at the screen only on the beat's steps, and a
 /// tap goes down on one beat and up on the next, so the same plan plays the same battle at any frame rate.
+/// Asked to, it opens a chest that shows while a key is owned (its ring's key, then "Resume" on the
+/// loot panel), as a player does between two steps.
 /// After the battle's end it plays on until the end panel shows, as a player waits for it: on the way the
 /// victory is registered, scored, paid and saved. A step that cannot be done as planned (its place or
 /// tower missing, a tap that changes nothing, pauses the game or lands on the interface instead of the
@@ -52,6 +57,9 @@ public sealed class BotPlayer
     private const double TapPatience = 3;
     private const int TapAttempts = 4;
 
+    /// <summary>Frames a panel's "Resume" may take to close it (its click sound plays first).</summary>
+    private const int ResumeFrames = 60;
+
     /// <summary>What an enemy's curse leaves on a build place in place of its tower.</summary>
     private const string RuinName = "TowerKilled(Clone)";
     /// <summary>Game seconds beyond the battle screen's own delay that the end panel may take to show.</summary>
@@ -63,6 +71,8 @@ public sealed class BotPlayer
     private readonly BotPlan plan;
     private readonly Action<string> log;
     private readonly bool holdSpeed;
+    private readonly bool openChests;
+    private string chestLoot = "";
     private Vector2? speedHeldAt;
     private World World => host.World;
     private string? result;
@@ -79,12 +89,13 @@ public sealed class BotPlayer
     private readonly Dictionary<TowerActionSkill, long> skillRetryAt = [];
     private readonly Dictionary<string, int> skillsUsed = new(StringComparer.Ordinal);
 
-    public BotPlayer(IBotHost host, BotPlan plan, Action<string> log, bool holdSpeed = false)
+    public BotPlayer(IBotHost host, BotPlan plan, Action<string> log, bool holdSpeed = false, bool openChests = false)
     {
         this.host = host;
         this.plan = plan;
         this.log = log;
         this.holdSpeed = holdSpeed;
+        this.openChests = openChests;
     }
 
     /// <param name="wallClock">the real time spent so far, checked against <paramref name="maxWallTime"/> while the bot waits</param>
@@ -131,7 +142,8 @@ public sealed class BotPlayer
         WaitUntil(() => false, Going);
         if (result is null)
             log("bot: still on the field at the time limit: " + string.Join(", ", World.FindObjectsOfType<SpawnPoint>()
-                .SelectMany(s => s.activeEnemies).Where(e => e.Exists()).Select(e => $"{e.Name} at ({e.Position.X:0.0}, {e.Position.Y:0.0})")));
+                .SelectMany(s => s.activeEnemies).Where(e => e.Exists())
+                .Select(e => $"{e.Name} at ({e.Position.X:0.0}, {e.Position.Y:0.0}) in {StateOf(e)}")));
         foreach (var ruined in World.AllObjects().Where(o => LevelRules.IsBuildPlace(o) && o.FindChild(RuinName) is not null))
             log($"bot: {ruined.Name} lost its tower to a curse");
         var panelShown = result is not null && PlayOnToEndPanel();
@@ -142,7 +154,18 @@ public sealed class BotPlayer
         var runes = won && panelShown ? RunesShown() : 0;
         return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, Gold(), runes,
             result is null ? World.Time.GameTime : endedAt, result is null, panelShown)
-        { Card = cardChosen, TowerSkillsUsed = skillsUsed };
+        { Card = cardChosen, TowerSkillsUsed = skillsUsed, Chest = chestLoot };
+    }
+
+    /// <summary>An enemy's state for the time-limit line, with what it fights: a stalemate shows its pair.</summary>
+    private static string StateOf(SceneObject enemy)
+    {
+        var state = enemy.GetComponent<AI.AiBehavior>()?.currentState;
+        if (state is not AI.AiStateAttack { target: { } target })
+            return state?.GetType().Name ?? "no state";
+        var health = target.GetComponent<DamageTaker>();
+        return $"{state.GetType().Name} against {target.Name} at ({target.Position.X:0.0}, {target.Position.Y:0.0})" +
+            $"{(target.ActiveInHierarchy ? "" : ", inactive")}{(health is null ? "" : $", {health.currentHitpoints:0.#} hp")}";
     }
 
     /// <summary>
@@ -349,7 +372,7 @@ public sealed class BotPlayer
                 IdleToNextBeat(going);
                 continue;
             }
-            if (TapThroughDialog())
+            if (TapThroughDialog() || OpenChest())
                 continue;
             if (condition())
                 return;
@@ -425,6 +448,36 @@ public sealed class BotPlayer
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// A chest shown that a key can open: a tap on it, on its key, then, once the loot panel has shown
+    /// (the opening takes about a second), on "Resume". True when the bot tapped.
+    /// </summary>
+    private bool OpenChest()
+    {
+        if (!openChests || result is not null || ChestManager.Keys() <= 0
+            || World.FindObjectOfType<ChestManager>() is not { shownChest: { isActivable: true } chest } manager || !chest.Owner.ActiveInHierarchy)
+            return false;
+        Tap(chest.Owner);
+        if (chest.actions?.GetComponentInChildren<ChestActionOpen>() is not { } key)
+            throw new BotRunException($"the chest at {chest.Owner.Position.X:0.##}, {chest.Owner.Position.Y:0.##} opened no ring with its key");
+        Tap(key.Owner);
+        var panel = Ui()?.chestMenu;
+        var until = Steps + StepsIn(ChestManager.OPEN_DELAY + ChestManager.LOOT_DELAY + TapPatience);
+        while (panel is not { ActiveInHierarchy: true } && Steps < until && result is null)
+            host.Step();
+        if (panel is not { ActiveInHierarchy: true })
+            throw new BotRunException("the chest's loot panel did not show after its key was tapped");
+        chestLoot = manager.lootWon;
+        log($"bot: opened a chest at {World.Time.GameTime:0.0} s (wave {wavesStarted}): {chestLoot}");
+        Tap(panel.FindChild("Frame/Choices/Resume") ?? throw new BotRunException("the chest's loot panel has no \"Resume\""));
+        // The button's sound comes first: its press takes effect a tenth of a second (real time) later.
+        for (var frame = 0; frame < ResumeFrames && panel.ActiveInHierarchy; frame++)
+            host.Step();
+        if (panel.ActiveInHierarchy)
+            throw new BotRunException("\"Resume\" did not close the chest's loot panel");
+        return true;
     }
 
     /// <summary>Frames until the next beat; a game held paused gets one frame, since its beat never comes.</summary>

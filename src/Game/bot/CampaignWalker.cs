@@ -15,7 +15,11 @@ namespace Duskwall.Game.Bot;
 public sealed class CampaignStepException(string message) : Exception(message);
 
 /// <summary>What a slot holds at the end of the road.</summary>
-public sealed record CampaignTotals(int LevelsWon, int Macarons, int Runes, int RunesSpent, int BrokenRunes, int Books);
+public sealed record CampaignTotals(int LevelsWon, int Macarons, int Runes, int RunesSpent, int BrokenRunes, int Books)
+{
+    public int NightmareLevelsWon { get; init; }
+    public int NightmareMacarons { get; init; }
+}
 
 /// <summary>
 /// Walks the road of the campaign as a player does, only by tapping what the screens show: the title, a
@@ -98,6 +102,28 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
         return order;
     }
 
+    /// <summary>Whether the map's mode switch works: the slot has won the normal campaign's last level.</summary>
+    public bool NightmareOpen() =>
+        World.FindObjectOfType<Nightmare.NightmareMode>() is { } mode
+        && DataManager.instance?.GetCurrentSaveSlot().completedLevels.ContainsKey(mode.lastLevel) == true;
+
+    /// <summary>Presses the map's mode switch and waits for the map of the other campaign.</summary>
+    public void SwitchMode()
+    {
+        WaitForScreen("Map");
+        AnswerTheMap();
+        var mode = DataManager.instance?.GetCurrentSaveSlot().mode;
+        Tap("Map/" + Nightmare.NightmareMode.NIGHTMARE_BUTTON);
+        var until = World.Time.RealTime + ScreenPatience;
+        while (DataManager.instance?.GetCurrentSaveSlot().mode == mode)
+        {
+            if (World.Time.RealTime > until)
+                throw new CampaignStepException("the mode switch did not change the campaign");
+            host.Step();
+        }
+        WaitForScreen("Map");
+    }
+
     /// <summary>Taps the level's flag on the map, then "To battle" in its popup, and waits for the battle.</summary>
     public void OpenLevel(string level)
     {
@@ -121,13 +147,14 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
     /// <summary>
     /// Plays the level the map opened with <paramref name="plan"/>, then goes back to the map from the end
     /// panel: "Back" after a victory (scored and saved before the panel shows), "Back" after a defeat too.
+    /// With <paramref name="openChests"/> the bot opens a chest that shows while a key is owned.
     /// </summary>
     /// <param name="wallClock">real time spent so far, against <paramref name="maxWallTime"/> (the program's stopwatch)</param>
-    public BotOutcome PlayAndReturn(string level, BotPlan plan, double maxGameSeconds, TimeSpan maxWallTime, Func<TimeSpan> wallClock, bool holdSpeed = false)
+    public BotOutcome PlayAndReturn(string level, BotPlan plan, double maxGameSeconds, TimeSpan maxWallTime, Func<TimeSpan> wallClock, bool holdSpeed = false, bool openChests = false)
     {
         // The game's clock runs on across the screens: the level's own seconds are counted from its start.
         var started = World.Time.GameTime;
-        var outcome = new BotPlayer(host, plan, log, holdSpeed).Play(level, started + maxGameSeconds, maxWallTime, wallClock);
+        var outcome = new BotPlayer(host, plan, log, holdSpeed, openChests).Play(level, started + maxGameSeconds, maxWallTime, wallClock);
         outcome = outcome with { GameSeconds = outcome.GameSeconds - started };
         if (outcome.EndPanelShown)
         {
@@ -238,6 +265,10 @@ public sealed class CampaignWalker(IBotHost host, Action<string> log)
     {
         var slot = DataManager.instance?.GetCurrentSaveSlot() ?? new Slot();
         return new CampaignTotals(slot.completedLevels.Count, slot.completedLevels.Values.Sum(l => l.successScore),
-            slot.runesNumber, slot.purchasedRunesNumber, slot.brokenRunesNumber, slot.booksNumber);
+            slot.runesNumber, slot.purchasedRunesNumber, slot.brokenRunesNumber, slot.booksNumber)
+        {
+            NightmareLevelsWon = slot.nightmareCompletedLevels.Count,
+            NightmareMacarons = slot.nightmareCompletedLevels.Values.Sum(l => l.successScore),
+        };
     }
 }

@@ -81,8 +81,7 @@ public sealed class AirStrike : Component
             foreach (var hit in hits)
                 hit.Owner.GetComponent<DamageTaker>()?.TakeDamage(damage, DamageType.Physical, false, 0f);
             hits.Clear();
-            if (sfx is not null && AudioManager.instance.Exists())
-                AudioManager.instance.PlaySound(sfx);
+            AudioManager.Play(sfx);
         }
         World.Destroy(Owner);
     }

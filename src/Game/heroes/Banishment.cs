@@ -103,7 +103,6 @@ public sealed class Banishment : AiFeature
     private IEnumerator<Wait> Voice()
     {
         yield return Wait.NextFrame;
-        if (voiceSfx is not null && AudioManager.instance.Exists())
-            AudioManager.instance.PlaySound(voiceSfx);
+        AudioManager.Play(voiceSfx);
     }
 }

@@ -23,8 +23,7 @@ public sealed class HeroSelection : Component
 
     public void ButtonPressed(string buttonName)
     {
-        if (audioClip is not null && AudioManager.instance.Exists())
-            AudioManager.instance.PlaySound(audioClip);
+        AudioManager.Play(audioClip);
         if (buttonName != SELECT_BUTTON || !DataManager.instance.Exists())
             return;
         if (!new HeroChoice(DataManager.instance.GetCurrentSaveSlot()).Choose(heroName))

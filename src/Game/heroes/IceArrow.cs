@@ -77,7 +77,6 @@ public sealed class IceArrow : Component
     private IEnumerator<Wait> Voice()
     {
         yield return Wait.Seconds(VOICE_DELAY);
-        if (voiceSfx is not null && AudioManager.instance.Exists())
-            AudioManager.instance.PlaySound(voiceSfx);
+        AudioManager.Play(voiceSfx);
     }
 }

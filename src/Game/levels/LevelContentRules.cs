@@ -6,6 +6,7 @@ using Duskwall.Engine.Rendering;
 using Duskwall.Engine.UI;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Core;
+using Duskwall.Game.Meta;
 
 namespace Duskwall.Game.Levels;
 
@@ -188,7 +189,7 @@ public sealed class LevelTitleRule : LevelRule
 }
 
 /// <summary>
-/// Every build place can be tapped at the opening view (the whole picture's width on a 1920 x 1080
+/// Every build place and chest place can be tapped at the opening view (the whole picture's width on a 1920 x 1080
 /// screen): its tap area lies under no panel of the battle interface (the purse, the wave timer, the
 /// buttons, the hero's portrait and spells, the start button). The information panel is left out: it
 /// opens over a selection, after the tap.
@@ -213,12 +214,14 @@ public sealed class LevelInterfaceRule : LevelRule
         var camera = roots.SelectMany(r => r.SelfAndDescendants()).FirstOrDefault(o => o.Tag == "MainCamera")?.Position2 ?? Vector2.Zero;
         var perUnit = Screen.X / picture.size.X;
         var tap = TapRadius * perUnit;
-        foreach (var place in LevelRules.BuildPlaces(roots))
+        var tappable = LevelRules.BuildPlaces(roots).Select(p => (What: "build place", Place: p))
+            .Concat(All<Chest>(roots).Select(c => (What: "chest", Place: c.Owner)));
+        foreach (var (what, place) in tappable)
         {
             var centre = (place.Position2 - camera) * perUnit + Screen / 2;
             var area = new RectF(centre.X - tap, centre.Y - tap, 2 * tap, 2 * tap);
             if (panels.FirstOrDefault(p => p.Rect.Intersect(area) is { Width: > 0, Height: > 0 }) is { Name: { } panel })
-                errors.Report(content.Where(place), $"build place '{place.Name}' is under '{panel}' of the battle interface '{uiName}' at the opening view: it cannot be tapped there");
+                errors.Report(content.Where(place), $"{what} '{place.Name}' is under '{panel}' of the battle interface '{uiName}' at the opening view: it cannot be tapped there");
         }
     }
 

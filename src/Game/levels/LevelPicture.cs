@@ -71,6 +71,7 @@ public sealed class LevelPicture : Component
     public float clearance = 1f;
 
     private readonly List<List<Vector2>> roads = [];
+    private readonly List<List<Vector2>> hiddenRoads = [];
 
     /// <summary>The area the picture covers, in world units.</summary>
     public RectF Bounds
@@ -94,7 +95,8 @@ public sealed class LevelPicture : Component
         var keepClear = KeepClearSpots();
         var paths = World.FindObjectsOfType<Pathway>();
         for (var i = 0; i < paths.Count; i++)
-            PaintRoad(painted, paths[i], NightmareRoads.RoadName(i), random);
+            roads.AddRange(PaintRoad(painted, Owner.Position2, paths[i], NightmareRoads.RoadName(i), random));
+        PaintHiddenRoads(paths.Count);
         PaintRoadside(painted, random, keepClear);
         PaintForest(painted, random, keepClear);
         PaintScatter(painted, random, keepClear);
@@ -128,21 +130,40 @@ public sealed class LevelPicture : Component
             }
     }
 
-    private void PaintRoad(SceneObject painted, Pathway path, string textureName, Random random)
+    /// <summary>
+    /// A road that shows only later (a nightmare shortcut, a quest card's miniboss road) is an inactive
+    /// path: it is painted under its own object, so it appears and hides with it, from random numbers of
+    /// its own. The scenery keeps off it as off any road.
+    /// </summary>
+    private void PaintHiddenRoads(int shownCount)
+    {
+        var hidden = World.AllObjects(includeInactive: true)
+            .Where(o => o.Scene == Owner.Scene && !o.ActiveInHierarchy && o.GetComponent<Pathway>() is not null)
+            .ToList();
+        for (var i = 0; i < hidden.Count; i++)
+        {
+            var path = hidden[i];
+            var painted = new SceneObject("Painted");
+            hiddenRoads.AddRange(PaintRoad(painted, path.Position2, path.GetComponent<Pathway>()!, NightmareRoads.RoadName(shownCount + i), new Random(seed + 1 + i)));
+            World.Instantiate(painted, path.Position, 0f, path).Name = painted.Name;
+        }
+    }
+
+    /// <summary>Paints one road under <paramref name="painted"/>, placed from <paramref name="origin"/>; returns its line (none for a path too short).</summary>
+    private List<List<Vector2>> PaintRoad(SceneObject painted, Vector2 origin, Pathway path, string textureName, Random random)
     {
         var points = RoadGeometry.Points(path);
         if (points.Count < 2)
-            return;
+            return [];
         var first = points[1] - points[0];
         if (first.LengthSquared() > 0 && roadLead > 0)
             points.Insert(0, points[0] - Vector2.Normalize(first) * roadLead);
         var rounded = RoadGeometry.Rounded(points, roadBend);
-        roads.Add(rounded);
-        var local = rounded.Select(p => new Vector3(p - Owner.Position2, 0f)).ToList();
+        var local = rounded.Select(p => new Vector3(p - origin, 0f)).ToList();
         AddLine(painted, "RoadEdge", local, roadWidth * 1.25f, roadEdgeColor, -20);
         AddLine(painted, "Road", local, roadWidth, roadColor, -19);
         if (road is null)
-            return;
+            return [rounded];
         // The road's own texture, in overlapping squares a little narrower than the road, so their
         // corners stay inside it on the bends.
         var side = roadWidth * 0.72f;
@@ -150,8 +171,9 @@ public sealed class LevelPicture : Component
         foreach (var (point, degrees) in RoadGeometry.Along(rounded, side * 0.45f))
         {
             var turn = degrees + (float)(random.NextDouble() * 10 - 5);
-            Add(painted, textureName, point - Owner.Position2, road, roadTextureTint, "Ground", -18, scale, turn);
+            Add(painted, textureName, point - origin, road, roadTextureTint, "Ground", -18, scale, turn);
         }
+        return [rounded];
     }
 
     private void PaintRoadside(SceneObject painted, Random random, List<Vector2> keepClear)
@@ -247,7 +269,7 @@ public sealed class LevelPicture : Component
 
     private bool NearRoad(Vector2 at, float distance)
     {
-        foreach (var line in roads)
+        foreach (var line in roads.Concat(hiddenRoads))
             if (RoadGeometry.DistanceTo(line, at) < distance)
                 return true;
         return false;

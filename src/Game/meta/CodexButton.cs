@@ -38,7 +38,7 @@ public sealed class CodexButton : Component
     /// <summary>Shows the page (the name is not used: every caller passes its own or none).</summary>
     public void ButtonPressed(string buttonName)
     {
-        PlayClick();
+        AudioManager.Play(audioClip);
         codexUi?.Select(Owner);
         if (unitPrefab is null || codex is null || unitPrefab.Root.FindChild(UiManager.UNIT_INFO_TAG)?.GetComponent<InformationToShow>() is not { } shown)
             return;
@@ -82,18 +82,6 @@ public sealed class CodexButton : Component
         var picture = PictureOf(unit);
         unitImage.sprite = picture;
         unitImage.Enabled = picture is not null;
-    }
-
-    private void PlayClick()
-    {
-        if (audioClip is null || !AudioManager.instance.Exists())
-            return;
-        var button = GetComponent<Button>();
-        if (button is not null)
-            button.interactable = false;
-        AudioManager.instance.PlaySound(audioClip);
-        if (button is not null)
-            button.interactable = true;
     }
 
     private static SceneObject? Child(SceneObject panel, string path) => panel.FindChild(path);

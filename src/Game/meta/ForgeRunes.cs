@@ -54,13 +54,13 @@ public sealed class ForgeRunes : Component
         switch (param)
         {
             case "RepairRunes" when forge?.Repair() == true:
-                Play(sfxRepair);
+                AudioManager.Play(sfxRepair);
                 Cadre("Anvil")?.GetComponent<SimpleAnimation>()?.Play();
                 UpdateButtons();
                 break;
             case "GetRunes" when forge is not null && forge.Stage == ForgeStage.Repaired:
                 forge.TakeRunes();
-                Play(sfxGetRunes);
+                AudioManager.Play(sfxGetRunes);
                 UpdateRunesTextInPopup();
                 UpdateButtons();
                 World.FindObjectOfType<Map>()?.DisplayRunesAmount();
@@ -99,10 +99,4 @@ public sealed class ForgeRunes : Component
     }
 
     private SceneObject? Cadre(string name) => Owner.FindChild("Frame/Cadre/" + name);
-
-    private static void Play(AudioClip? clip)
-    {
-        if (clip is not null && AudioManager.instance.Exists())
-            AudioManager.instance.PlaySound(clip);
-    }
 }

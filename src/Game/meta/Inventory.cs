@@ -33,6 +33,21 @@ public sealed class Inventory(Slot slot)
         return true;
     }
 
+    /// <summary>
+    /// A new item won: a pet or an artefact is worn when its place is empty, anything else (and an item
+    /// whose place is taken) goes last in the inventory. True when it was worn.
+    /// </summary>
+    public bool Receive(string id)
+    {
+        if (IsWearable(id) && Worn(id).Length == 0)
+        {
+            SetWorn(id, id);
+            return true;
+        }
+        slot.itemsInInventory.Add(id);
+        return false;
+    }
+
     /// <summary>Puts the worn pet or artefact back in the inventory; false when that place is empty or the inventory full.</summary>
     public bool TakeOff(string kindPrefix)
     {

@@ -6,7 +6,8 @@ namespace Duskwall.Game.Meta;
 /// <summary>
 /// Every entry of a loot catalogue is named by its id, has a known kind ("m_", "p_" or "a_"), a picture, a
 /// template when it is a pet, and its name, description and requirement in every language: a chest or
-/// the inventory would otherwise show an empty card.
+/// the inventory would otherwise show an empty card. A catalogue holds the chest's two money cards
+/// (<see cref="ChestLoot.RUNES"/>, <see cref="ChestLoot.GOLD"/>).
 /// </summary>
 public sealed class LootsRule : IContentRule
 {
@@ -20,8 +21,11 @@ public sealed class LootsRule : IContentRule
         {
             if (content.Template(name)?.Root.GetComponent<LootsManager>() is null)
                 continue;
-            foreach (var info in content.Template(name)!.Root.Children.Select(c => c.GetComponent<LootInfo>()).OfType<LootInfo>())
+            var root = content.Template(name)!.Root;
+            foreach (var info in root.Children.Select(c => c.GetComponent<LootInfo>()).OfType<LootInfo>())
                 Check(info, content.Where(info), errors, tables);
+            foreach (var money in new[] { ChestLoot.RUNES, ChestLoot.GOLD }.Where(id => root.FindChild(id)?.GetComponent<LootInfo>() is null))
+                errors.Report(content.Where(root.GetComponent<LootsManager>()!), $"the loot catalogue has no '{money}': a chest's card would be empty");
         }
     }
 

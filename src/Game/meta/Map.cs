@@ -4,9 +4,11 @@ using Duskwall.Engine.Rendering;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Cameras;
 using Duskwall.Game.Core;
+using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
 using Duskwall.Game.Shop;
 using Duskwall.Game.Story;
+
 
 namespace Duskwall.Game.Meta;
 
@@ -64,10 +66,8 @@ public sealed class Map : Component
     /// <summary>Says more levels are coming (nightmare, past "Level4").</summary>
     public Label? availableSoonText;
 
-    /// <summary>The mode switch, shown once the slot has won the last level of the normal campaign.</summary>
-    public SceneObject? nightmareButton;
-    /// <summary>The last level of the normal campaign, whose victory opens the nightmare campaign.</summary>
-    public string lastLevel = "Level14";
+    /// <summary>The map's two faces and the mode switch, which comes alive once the normal campaign is won.</summary>
+    public NightmareMode? nightmareMode;
 
     protected override void OnEnable() => Listening().StartAll();
 
@@ -85,7 +85,8 @@ public sealed class Map : Component
         var slot = data.GetCurrentSaveSlot();
         if (slot.completedLevels.ContainsKey("Level16"))
             endDemoMsg?.SetActive(true);
-        if (slot.mode == "nightmare" && slot.nightmareCompletedLevels.ContainsKey("Level4") && availableSoonText is not null)
+        // More nightmare levels are coming only while the game holds none past the fourth.
+        if (slot.mode == "nightmare" && slot.nightmareCompletedLevels.ContainsKey("Level4") && !World.Content.HasScene("Level5") && availableSoonText is not null)
         {
             I18nManager.Fill("soon", t => availableSoonText.text = t);
             availableSoonText.Owner.SetActive(true);
@@ -135,7 +136,10 @@ public sealed class Map : Component
         var nightmare = slot.mode == "nightmare";
         if (Badge("nightmareLabel")?.GetComponent<Label>() is { } label)
             I18nManager.Fill(nightmare ? "GoToNormal" : "GoToNightmare", t => label.text = t);
-        nightmareButton?.SetActive(nightmare || slot.completedLevels.ContainsKey(lastLevel));
+        if (nightmare)
+            nightmareMode?.ActiveNightmareMode();
+        else
+            nightmareMode?.ActiveNormalMode();
     }
 
     /// <summary>

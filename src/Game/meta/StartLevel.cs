@@ -16,8 +16,7 @@ public sealed class StartLevel : Component
     {
         if (levelInfoPopup is null || levelInfoPopup.selectedLevelName.Length == 0)
             return;
-        if (audioClip is not null && AudioManager.instance.Exists())
-            AudioManager.instance.PlaySound(audioClip);
+        AudioManager.Play(audioClip);
         if (Transition.LoadScreen(World, levelInfoPopup.selectedLevelName))
             World.Find("Map")?.GetComponent<Map>()?.loadingScreen?.SetActive(true);
     }

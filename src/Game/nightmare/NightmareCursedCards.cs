@@ -30,6 +30,9 @@ public sealed class NightmareCursedCards : Component
     public const string WYVERN = "Wyvern";
     public const string ENDLESS_MARK = "∞";
 
+    /// <summary>The cards there are; a card template is named after its card followed by "Card".</summary>
+    public static readonly IReadOnlyList<string> CARDS = ["Faster", "Armor", "Damage", "Alucard", "Beholder", "Barricade", "Wyvern", "Meteor", "GoldLost"];
+
     /// <summary>The miniboss road, shown only with the cards "Beholder" and "Alucard".</summary>
     public SceneObject? minibossPath;
     /// <summary>The enemy that takes the place of every "Wyvern" of the nightmare waves with the card "Wyvern".</summary>
@@ -191,13 +194,16 @@ public sealed class NightmareCursedCards : Component
             label.text = ENDLESS_MARK;
     }
 
-    /// <summary>Every "Wyvern" of the spawners' waves becomes the female wyvern.</summary>
+    /// <summary>
+    /// Every "Wyvern" of the nightmare waves (the level manager's changed spawn points beside this
+    /// component, whose lists the spawn points play) becomes the female wyvern.
+    /// </summary>
     public void ReplaceWyvernFemale(SceneObject? obj, string? param)
     {
-        if (WyvernFemalePrefab is null)
+        if (WyvernFemalePrefab is null || GetComponent<NightmareLevelManager>() is not { } level)
             return;
-        foreach (var spawner in World.FindObjectsOfType<SpawnPoint>())
-            foreach (var wave in spawner.waves)
+        foreach (var change in level.spawnPointsToChange)
+            foreach (var wave in change.waves)
                 for (var i = 0; i < wave.enemies.Count; i++)
                     if (wave.enemies[i]?.Name == WYVERN)
                         wave.enemies[i] = WyvernFemalePrefab;

@@ -55,6 +55,14 @@ public class DataManager : Component
 
     internal ILog Log => World.Log;
 
+    /// <summary>
+    /// While set (a replay plays), nothing is written: what the replayed battle changes stays in memory, in
+    /// records the replay lent the manager.
+    /// </summary>
+    public bool SavesHeld { get; set; }
+
+    private bool Save(string fileName, byte[] content) => SavesHeld || store.Save(fileName, content);
+
     protected override void OnCreate()
     {
         if (instance is { IsDestroyed: false } && instance != this)
@@ -92,7 +100,7 @@ public class DataManager : Component
     public void SaveGameProgress()
     {
         progress.saveTime = clock.Now;
-        store.Save(gameProgressFile, SaveFileWriter.ToBytes(progress));
+        Save(gameProgressFile, SaveFileWriter.ToBytes(progress));
     }
 
     /// <summary>The progress file is moved aside, never deleted; its backup stays as it was.</summary>
@@ -108,21 +116,21 @@ public class DataManager : Component
         if (store.Load(gameConfigsFile, SaveFileReader.ReadConfigs) is { } loaded) configs = loaded;
     }
 
-    public void SaveGameConfigs() => store.Save(gameConfigsFile, SaveFileWriter.ToBytes(configs));
+    public void SaveGameConfigs() => Save(gameConfigsFile, SaveFileWriter.ToBytes(configs));
 
     public void LoadPreferences()
     {
         if (store.Load(preferencesFile, Preferences.Read) is { } loaded) preferences = loaded;
     }
 
-    public void SavePreferences() => store.Save(preferencesFile, preferences.ToBytes());
+    public void SavePreferences() => Save(preferencesFile, preferences.ToBytes());
 
     public void LoadKeyBindings()
     {
         if (store.Load(keyBindingsFile, KeyBindings.Read) is { } loaded) keyBindings = loaded;
     }
 
-    public void SaveKeyBindings() => store.Save(keyBindingsFile, keyBindings.ToBytes());
+    public void SaveKeyBindings() => Save(keyBindingsFile, keyBindings.ToBytes());
 
     /// <summary>
     /// The player's reset from the map: the progress file is kept aside ("GameProgress.dat.discarded-N",
@@ -136,7 +144,7 @@ public class DataManager : Component
 
     public DataVersion? LoadDataVersion() => store.Load(dataVersionFile, SaveFileReader.ReadVersion);
 
-    public bool UpdateDataVersion() => store.Save(dataVersionFile, SaveFileWriter.ToBytes(dataVersion));
+    public bool UpdateDataVersion() => Save(dataVersionFile, SaveFileWriter.ToBytes(dataVersion));
 
     public Slot GetCurrentSaveSlot() => progress.slots[progress.selectedSlot];
 

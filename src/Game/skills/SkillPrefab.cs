@@ -121,8 +121,7 @@ public sealed class SkillPrefab : Component
 
     public void PlayClickSound()
     {
-        if (sfx is not null && AudioManager.instance.Exists())
-            AudioManager.instance.PlaySound(sfx);
+        AudioManager.Play(sfx);
     }
 
     /// <summary>The world point under which the node's picture sits, for the details popup.</summary>

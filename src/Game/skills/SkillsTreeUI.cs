@@ -14,7 +14,8 @@ namespace Duskwall.Game.SkillsTree;
 /// <summary>
 /// The interface of the skill-tree screen (scene object "SkillTreeUI"): the runes and books counters, the
 /// details of the tapped node beside it (name, effect, family line, side, state, price, what it still
-/// needs, the buy button), the reset popup, the worn title with the light and shadow counts and the titles
+/// needs, the buy button, the codex page of the tower or hero it is about), the codex over the tree, the
+/// reset popup, the worn title with the light and shadow counts and the titles
 /// popup. It finds its widgets by name and takes every decision from <see cref="SkillTreeRules"/>.
 /// Buttons raise "ButtonPressed" with their names; a title's button wears that title; any other name is a
 /// scene to go to through the shared fade. The back key closes the open popup, then the details, then
@@ -24,9 +25,15 @@ public sealed class SkillsTreeUI : MenuScreen
 {
     public static readonly Color White = new(1f, 1f, 1f, 1f);
     public static readonly Color Grey = new(0.55f, 0.55f, 0.55f, 1f);
+    /// <summary>The family line of the hero's own skills ("line_Hero_light", "line_Hero_ultimate"...).</summary>
+    public const string HERO_LINE = "line_Hero";
 
     /// <summary>Canvas units between a node's centre and the near edge of its details.</summary>
     public float popinGap = 90f;
+    /// <summary>The details' button to the codex page of the node's tower or hero (carries a <see cref="CodexButton"/>).</summary>
+    public SceneObject? codexButton;
+    /// <summary>The codex over the tree.</summary>
+    public SceneObject? codex;
 
     [State]
     public string skillName = "";
@@ -80,6 +87,8 @@ public sealed class SkillsTreeUI : MenuScreen
             case "OpenNobility": OpenNobility(); break;
             case "CloseNobility": Show("NobilityPopup", false); break;
             case "CloseDetails": CloseDetails(); break;
+            case "OpenCodex": OpenCodex(); break;
+            case "CloseCodex": CloseCodex(); break;
             default:
                 if (NobilityTitle.GetTitle(param) is not null)
                     WearTitle(param);
@@ -161,12 +170,33 @@ public sealed class SkillsTreeUI : MenuScreen
         UpdateRequiredText(details, node, rules);
         details.FindChild("BuyButton")?.SetActive(skill.Type != SkillType.Quest && !skill.IsRoot && node.Look != SkillLook.Owned);
         SetText(details, "BuyButton/Price/Amount", Number(price));
+        ShowCodexButton(node);
         UpdateBuyButton();
         details.SetActive(true);
         if (details.GetComponent<RectTransform>() is { } rect)
             rect.anchoredPosition = ComputePopinPosition(node, rect);
         isJustOpen = true;
     }
+
+    /// <summary>The page of the node's tower, or of the hero in play for the hero's own skills; no button for the others.</summary>
+    private void ShowCodexButton(SkillPrefab node)
+    {
+        if (codexButton?.GetComponent<CodexButton>() is not { } button)
+            return;
+        button.unitPrefab = node.towerPrefab
+            ?? (node.tower.StartsWith(HERO_LINE, StringComparison.Ordinal) ? World.LoadResource(Slot.selectedHero) : null);
+        codexButton.SetActive(button.unitPrefab is not null);
+    }
+
+    /// <summary>Opens the codex over the tree on the page the details' button points at.</summary>
+    public void OpenCodex()
+    {
+        codex?.SetActive(true);
+        codexButton?.GetComponent<CodexButton>()?.ButtonPressed("");
+    }
+
+    /// <summary>Back to the tree, the node's details as they were.</summary>
+    public void CloseCodex() => codex?.SetActive(false);
 
     public void CloseDetails()
     {

@@ -51,6 +51,12 @@ public static class I18nKeys
     /// <summary>The texts the title screen, the map and the shop fill from code.</summary>
     public static readonly IReadOnlyList<string> Screens = ["EmptySlot", "SlotTitle", "normal", "nightmare", "soon", "GoToNormal", "GoToNightmare", "getBook"];
 
+    /// <summary>The banner over a replay being watched: its title, the word for a paused watch, and the keys that steer it ("{0}" pace, "{1}" pause, "{2}" leave).</summary>
+    public const string ReplayTitle = "replay-title";
+    public const string ReplayPaused = "replay-paused";
+    public const string ReplayKeys = "replay-keys";
+    public static readonly IReadOnlyList<string> Replay = [ReplayTitle, ReplayPaused, ReplayKeys];
+
     public static readonly IReadOnlyList<string> UsedByCode =
-        [NewsTitle, CodexCompleted, BarricadeTitle, BarricadeBroken, GoldLostTitle, .. GoldLostNews, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel, .. Codex];
+        [NewsTitle, CodexCompleted, BarricadeTitle, BarricadeBroken, GoldLostTitle, .. GoldLostNews, .. AbilityNames, .. Screens, .. SpellNames, TowerLockedBySkill, TowerLockedByLevel, .. Codex, .. Replay];
 }

@@ -45,8 +45,7 @@ public sealed class AssassinEffect : Component
             var fx = assassinFX[World.Services.Random.Range(0, assassinFX.Length)];
             World.Destroy(World.Instantiate(fx, Owner.Position), duration);
         }
-        if (sfx is not null && AudioManager.instance.Exists())
-            AudioManager.instance!.PlaySound(sfx);
+        AudioManager.Play(sfx);
     }
 
     private void SceneQuit(SceneObject? obj, string? param) => isQuitting = true;

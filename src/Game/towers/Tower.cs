@@ -18,7 +18,6 @@ public class Tower : Component
     public const string CONSTRUCTION_TEMPLATE = "TowerInConstruction";
     public const string TUTORIAL_SCENE = "Tutorial";
     public const string SELL_ACTION = "SellAction";
-    public const string FLOATING_TEXT_LAYER = "FlyingUnits";
     public const float CONSTRUCTION_SECONDS = 1f;
 
     /// <summary>The action ring, opened when the tower is tapped.</summary>
@@ -166,15 +165,10 @@ public class Tower : Component
 
     private void DisplayGoldText(string text)
     {
-        if (World.FindObjectOfType<TextManager>()?.goldText is not { } template || BuildingPlace.Of(Owner) is not { } place)
+        if (BuildingPlace.Of(Owner) is not { } place
+            || World.FindObjectOfType<TextManager>()?.DisplayGoldText(text, place.Owner) is not { } floating)
             return;
-        var floating = World.Instantiate(template, parent: place.Owner);
-        foreach (var renderer in floating.GetComponentsInChildren<Renderer>(includeInactive: true))
-            renderer.sortingLayerName = FLOATING_TEXT_LAYER;
-        if (floating.FindChild("FadeIn/Text")?.GetComponent<TextRenderer>() is { } shown)
-            shown.text = text;
         floating.LocalScale = floating.LocalScale with { X = place.Owner.LocalScale.X };
-        World.Destroy(floating, 1f);
     }
 
     private DefendPoint? DefendPointOfPlace() =>

@@ -90,6 +90,48 @@ public class ControlTests
         Assert.Same(pressedSprite, image.ActiveSprite);
     }
 
+    [Fact]
+    public void A_button_lights_up_while_the_pointer_rests_on_it_and_not_while_another_press_is_held()
+    {
+        var ui = Build((canvas, _) =>
+        {
+            foreach (var (name, x) in new[] { ("Back", 100f), ("Next", 400f) })
+            {
+                var button = Box(canvas, name, x, 100, 200, 80).AddComponent<Button>();
+                button.transition = Transition.SpriteSwap;
+                button.highlightedSprite = new Sprite(name + "Hover", new Vector2(10, 10));
+            }
+        });
+        var back = ui.Get<Button>("Canvas/Back");
+        var next = ui.Get<Button>("Canvas/Next");
+        string? Shown(string name) => ui.Get<Image>("Canvas/" + name).ActiveSprite?.Name;
+
+        ui.Host.PointerMove(new Vector2(150, 150));
+        ui.Host.Step();
+        Assert.Equal(("BackHover", null), (Shown("Back"), Shown("Next")));
+
+        ui.Host.PointerMove(new Vector2(450, 150));
+        ui.Host.Step();
+        Assert.Equal((null, "NextHover"), (Shown("Back"), Shown("Next")));
+
+        // A press that began on Back and was dragged onto Next lights neither until it is released.
+        ui.Host.PointerDown(new Vector2(150, 150));
+        ui.Host.Step();
+        ui.Host.PointerMove(new Vector2(450, 150));
+        ui.Host.Step();
+        Assert.False(next.IsHovered || back.IsHovered);
+        ui.Host.PointerUp(new Vector2(450, 150));
+        ui.Host.Step();
+        Assert.True(next.IsHovered);
+
+        next.interactable = false;
+        ui.Host.Step();
+        Assert.Null(Shown("Next"));
+        ui.Find("Canvas/Next").SetActive(false);
+        ui.Host.Step();
+        Assert.False(next.IsHovered);
+    }
+
     private static Color DrawnColor(UiFixture ui)
     {
         var list = new DrawList();

@@ -82,13 +82,12 @@ public sealed class RoadFightTests
     }
 
     [Fact]
-    public void Archers_shoot_from_behind_the_melee_line_and_a_wyvern_is_out_of_the_blades_reach()
+    public void Archers_shoot_from_behind_the_melee_line()
     {
         using var b = new Battle();
         var guard = b.Defender(new Vector2(0, 0));
         b.f.Seconds(1f);
         var archer = b.Enemy("SkeletonArcher", -4f);
-        var wyvern = b.Enemy("Wyvern", -5f);
         var health = guard.GetComponent<DamageTaker>()!;
         var shotAt = false;
         for (var i = 0; i < 300 && !shotAt; i++)
@@ -100,9 +99,22 @@ public sealed class RoadFightTests
         Assert.IsType<AiStateAttack>(State(archer));
         // The archer stands at bow range, the guard's blade cannot reach it.
         Assert.IsNotType<AiStateAttack>(State(guard));
+    }
 
-        b.f.Seconds(3f);
-        Assert.Same(guard, wyvern.GetComponent<AiStateAttack>()!.target);
+    [Fact]
+    public void A_flyer_flies_over_the_soldiers_that_cannot_reach_it_instead_of_being_held_there_for_ever()
+    {
+        using var b = new Battle();
+        var guard = b.Defender(new Vector2(0, 0));
+        b.f.Seconds(1f);
+        var wyvern = b.Enemy("Wyvern", -5f);
+        var health = guard.GetComponent<DamageTaker>()!;
+
+        // No tower reaches this road: a flyer that stopped for the guard would stand over it for good.
+        b.f.Seconds(12f);
+        Assert.True(wyvern.Position.X > 5.9f);
+        Assert.IsType<AiStatePatrol>(State(wyvern));
+        Assert.Equal(health.hitpoints, health.currentHitpoints);
         Assert.Null(guard.GetComponent<AiStateAttack>()!.target);
     }
 

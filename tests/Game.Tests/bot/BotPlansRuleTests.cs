@@ -46,6 +46,11 @@ public sealed class BotPlansRuleTests : IDisposable
         { "Level1.yaml", "strong:\n\tsteps: []\n", "content/bot/Level1.yaml:2:1: error: malformed YAML: a tab cannot indent YAML; use spaces" },
         { "Level1.yaml", "weak:\n  steps: [start]\n", "content/bot/Level1.yaml: error: there is no 'strong' plan, which CI plays" },
         { "Level7.yaml", "strong:\n  steps: [start]\n", "content/bot/Level7.yaml: error: there is no level 'Level7' for this plan to play" },
+        // The pet and artefact a plan starts with must be items of the loot catalogue (the test content has none).
+        { "Level1.yaml", "strong:\n  pet: p_Cat\n  steps: [start]\n", "content/bot/Level1.yaml: error: plan 'strong': the pet 'p_Cat' is not one of the loot catalogue's pets" },
+        { "Level1.yaml", "strong:\n  artefact: p_Cat\n  steps: [start]\n", "content/bot/Level1.yaml: error: plan 'strong': the artefact 'p_Cat' is not one of the loot catalogue's artefacts" },
+        // The test level offers no cursed card.
+        { "Level1.yaml", "strong:\n  steps: [start]\nnightmare:\n  card: Armor\n  steps: [start]\n", "content/bot/Level1.yaml: error: plan 'nightmare' chooses the card 'Armor', which Level1 does not offer" },
         { "Level1.yaml", "strong: " + new string('[', 40_000) + new string(']', 40_000) + "\n",
             $"content/bot/Level1.yaml:1:{9 + YamlNesting.MaxDepth - 1}: error: malformed YAML: nested more than {YamlNesting.MaxDepth} levels deep" },
     };

@@ -12,8 +12,11 @@ public class LevelPictureTests
     private static readonly Sprite Tree = new("terrain/PineTree", new Vector2(112, 112), new Vector2(0.5f, 0.1f));
     private static readonly Vector2[] Places = [new(-2, 2), new(3, -2)];
 
-    /// <summary>A level with one bent road, two build places and a picture of 16 x 9 with every kind of scenery.</summary>
-    private static (GameWorld Game, LevelPicture Picture) Level(int seed)
+    /// <summary>
+    /// A level with one bent road, two build places and a picture of 16 x 9 with every kind of scenery;
+    /// with <paramref name="hiddenRoad"/>, a second road across the top that shows only later (inactive).
+    /// </summary>
+    private static (GameWorld Game, LevelPicture Picture) Level(int seed, bool hiddenRoad = false)
     {
         var game = new GameWorld();
         game.Load("Level", () =>
@@ -39,7 +42,14 @@ public class LevelPictureTests
                 scatterCount = 30,
             });
             picture.AddChild(new SceneObject(LevelPicture.GroundName)).AddComponent(new SpriteRenderer { sprite = Tile });
-            return [path, places, picture];
+            if (!hiddenRoad)
+                return [path, places, picture];
+            var later = new SceneObject("PathLater");
+            later.SetActive(false);
+            later.AddComponent<Pathway>();
+            foreach (var p in new Vector2[] { new(-8, 3), new(8, 3) })
+                later.AddChild(new SceneObject("W") { LocalPosition = new Vector3(p, 0) }).AddComponent<Waypoint>();
+            return [path, later, places, picture];
         });
         return (game, game.World.FindObjectOfType<LevelPicture>()!);
     }
@@ -90,6 +100,27 @@ public class LevelPictureTests
         var (third, c) = Level(seed: 6);
         using (third)
             Assert.NotEqual(painted, Pieces(c));
+    }
+
+    [Fact]
+    public void A_road_that_shows_later_is_painted_under_its_own_path_and_kept_clear()
+    {
+        var (game, picture) = Level(seed: 3, hiddenRoad: true);
+        using var _ = game;
+
+        var later = game.World.AllObjects(includeInactive: true).Single(o => o.Name == "PathLater");
+        var own = later.FindChild("Painted")!;
+        Assert.False(own.ActiveInHierarchy);
+        Assert.Contains(own.Children, c => c.Name == "R2");
+        Assert.Contains(own.Children, c => c.Name == "Road");
+        var pieces = Pieces(picture);
+        Assert.DoesNotContain(pieces, p => p.Name == "R2");
+        Assert.Single(picture.Roads);
+        foreach (var (name, at) in pieces.Where(p => p.Name is "Tree" or "Scenery" or "Roadside"))
+            Assert.True(MathF.Abs(at.Y - 3) >= picture.roadWidth * 0.55f || MathF.Abs(at.X) > 11, $"{name} at {at} is on the hidden road");
+
+        later.SetActive(true);
+        Assert.True(own.ActiveInHierarchy);
     }
 
     [Theory]

@@ -25,7 +25,9 @@ namespace Duskwall.Game.Tests.Levels;
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
-    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null, string? pet = null, bool skipIntro = true)
+    /// <param name="replays">record the battle's replay into the data folder, as the program does</param>
+    public ShippedLevel(string scene, string language = "en", int width = 1920, int height = 1080, string? hero = null, IEnumerable<string>? skills = null, string? pet = null, bool skipIntro = true,
+        bool replays = false)
     {
         var root = ContentRoot.Locate();
         Services = Services.ForTests();
@@ -39,6 +41,8 @@ public sealed class ShippedLevel : IDisposable
         Directory.CreateDirectory(Services.DataDirectory);
         World = new World(new YamlContentSource(root, [typeof(World).Assembly, typeof(LevelManager).Assembly], Services), Services) { RethrowExceptions = true };
         World.AddModule(new ServicePump());
+        if (replays)
+            World.AddModule(new Duskwall.Game.Replays.BattleReplays());
         Host = new HeadlessHost(World);
         Host.SetScreenSize(width, height);
         Assert.True(World.LoadSceneNow("Managers"));

@@ -42,4 +42,22 @@ public sealed class MapFlagsRuleTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal(expected.Split('|'), lines);
     }
+
+    [Fact]
+    public void A_flag_of_the_nightmare_map_needs_a_level_of_the_nightmare_reward_table()
+    {
+        File.WriteAllText(Path.Combine(root, "scenes", "Map.yaml"), """
+            objects:
+              - name: Flags
+                children:
+                  - { name: Tutorial, components: [ LevelSelect: { sceneName: Tutorial, title: t, description: d, difficulty: t } ] }
+                  - { name: Level1, components: [ LevelSelect: { sceneName: Level1, title: t, description: d, difficulty: t } ] }
+              - name: Switch
+                components: [ NightmareMode: { nightmareLevels: !ref Flags } ]
+            """);
+        var output = new StringWriter();
+        ContentValidation.Run(root, [typeof(Duskwall.Engine.World).Assembly, typeof(MapFlagsRule).Assembly], output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("flag '", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["content/scenes/Map.yaml:4:41: error: flag 'Tutorial' names the level 'Tutorial', which the nightmare reward tables do not hold"], lines);
+    }
 }

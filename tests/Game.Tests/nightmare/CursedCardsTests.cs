@@ -37,7 +37,11 @@ public sealed class CursedCardsTests : IDisposable
         { "nightmare", "Armor", 64, 0.15f, 1, 4, 0, 0, 3, 2 },
         { "nightmare", "Damage", 60, 0, 1, 5, 0.3f, 0, 3, 1 },
         { "nightmare", "Alucard", 60, 0, 1, 4, 0, 2, 3, 2 },
+        { "nightmare", "Beholder", 60, 0, 1, 4, 0, 0, 3, 2 },
+        { "nightmare", "Barricade", 60, 0, 1, 4, 0, 0, 3, 2 },
+        { "nightmare", "Wyvern", 60, 0, 1, 4, 0, 0, 3, 2 },
         { "nightmare", "Meteor", 60, 0, 1, 4, 0, 0, 3, 2 },
+        { "nightmare", "GoldLost", 60, 0, 1, 4, 0, 0, 3, 2 },
         { "nightmare", "Gobelin", 60, 0, 1, 4, 0, 0, 3, 2 },
     };
 
@@ -191,24 +195,43 @@ public sealed class CursedCardsTests : IDisposable
     }
 
     [Fact]
-    public void The_wyvern_card_puts_the_female_wyvern_in_place_of_every_wyvern_of_the_waves()
+    public void The_wyvern_card_puts_the_female_wyvern_in_place_of_every_wyvern_of_the_nightmare_waves()
     {
         var battle = Battle();
         var wyvern = Template("Wyvern");
         var skeleton = Template("Skeleton");
-        var spawner = Spawner("Spawner", waves: 0);
-        spawner.waves =
+        var changed = Spawner("Changed", waves: 0);
+        var kept = Spawner("Kept", waves: 0);
+        kept.waves = [new SpawnPoint.Wave { enemies = [wyvern] }];
+        var level = battle.Cards.Owner.AddComponent<NightmareLevelManager>();
+        level.spawnPointsToChange =
         [
-            new SpawnPoint.Wave { enemies = [wyvern, skeleton, null] },
-            new SpawnPoint.Wave { enemies = [skeleton, wyvern, wyvern] },
+            new SpawnPointToChange
+            {
+                spawnPoint = changed,
+                waves = [new SpawnPoint.Wave { enemies = [wyvern, skeleton, null] }, new SpawnPoint.Wave { enemies = [skeleton, wyvern, wyvern] }],
+            },
         ];
         f.Load();
 
         Press(CardButton("Wyvern"));
 
         var female = battle.Cards.WyvernFemalePrefab;
-        Assert.Equal([female, skeleton, null], spawner.waves[0].enemies);
-        Assert.Equal([skeleton, female, female], spawner.waves[1].enemies);
+        Assert.Equal([female, skeleton, null], changed.waves[0].enemies);
+        Assert.Equal([skeleton, female, female], changed.waves[1].enemies);
+        Assert.Equal([wyvern], kept.waves[0].enemies);
+    }
+
+    [Fact]
+    public void A_nightmare_level_that_lays_out_no_card_shows_no_row()
+    {
+        f.Mode(nightmare: true);
+        var row = f.Add(new SceneObject("CursedCards"));
+        row.AddComponent<CursedCardsActivation>();
+        row.AddChild(new SceneObject(NightmareCursedCards.LAYOUT));
+        f.Load();
+
+        Assert.False(row.ActiveSelf);
     }
 
     // ---- the gold loss ----

@@ -1,7 +1,11 @@
 using System.Text;
+using Duskwall.Engine;
 using Duskwall.Engine.Input;
+using Duskwall.Engine.Localization;
+using Duskwall.Engine.Platform;
 using Duskwall.Game.BattleUi;
 using Duskwall.Game.Progress;
+using Duskwall.Game.Story;
 
 namespace Duskwall.Game.Tests.Progress;
 
@@ -36,4 +40,30 @@ public class KeyBindingsTests
     [InlineData(Key.Space, "Space")]
     [InlineData(Key.LeftShift, "Shift")]
     public void Keys_are_named_as_a_player_reads_them(Key key, string name) => Assert.Equal(name, Tooltip.KeyName(key));
+
+    [Theory]
+    [InlineData("fr", Key.Space, "Espace")]
+    [InlineData("fr", Key.Escape, "Échap")]
+    [InlineData("fr", Key.LeftShift, "Maj")]
+    [InlineData("fr", Key.F, "F")]
+    [InlineData("en", Key.Space, "Space")]
+    [InlineData("en", Key.Escape, "Esc")]
+    public async Task Named_keys_read_in_the_players_language(string language, Key key, string name)
+    {
+        using var game = new GameWorld();
+        var localization = new LocalizationService(Path.Combine(ContentRoot.Locate(), "i18n"), language, game.Log);
+        game.Services.Set(localization);
+        game.World.AddModule(new Duskwall.Engine.Hosting.ServicePump());
+        game.Load("Battle", () =>
+        {
+            var manager = new SceneObject("I18n");
+            manager.AddComponent<I18nManager>();
+            return [manager];
+        });
+        localization.StartLoading();
+        await localization.Initialization;
+        game.Host.Step();
+
+        Assert.Equal(name, Tooltip.KeyName(key));
+    }
 }

@@ -163,6 +163,40 @@ public sealed class SkillsTreeScreenTests : IDisposable
         Assert.Equal("Map", world.FindObjectOfType<Duskwall.Game.Meta.Transition>()!.LeavingFor);
     }
 
+    [Theory]
+    // A tower node opens its tower's page; a hero skill the page of the hero in play; a passive has none.
+    [InlineData("L2_Archer", "Jeanne", "L2_Archer")]
+    [InlineData("P_Dodge1", "Hilda", "Hilda")]
+    [InlineData("P_DansLeMille", "Jeanne", null)]
+    public void A_node_opens_the_codex_page_of_what_it_unlocks_and_escape_returns_to_the_tree(string name, string hero, string? page)
+    {
+        Start(runes: 0, width: 1920, height: 1080);
+        DataManager.instance!.GetCurrentSaveSlot().selectedHero = hero;
+        LookAt(Node(name));
+        TapWorld(Node(name).Owner.Position);
+        Assert.Equal(page is not null, Ui("Details/CodexButton").ActiveInHierarchy);
+        if (page is null)
+            return;
+
+        TapUi("Details/CodexButton");
+        Assert.True(Ui("Codex").ActiveSelf);
+        var opened = Ui("Details/CodexButton").GetComponent<Duskwall.Game.Meta.CodexButton>()!;
+        Assert.Equal(page, opened.unitPrefab!.Name);
+        Assert.Equal(opened.info!.health, Ui("Codex/Frame/CharacValues/Health").GetComponent<Label>()!.text);
+        Assert.NotEqual("", opened.info.health);
+
+        host.PressKey(Engine.Input.Key.Escape);
+        host.RunFrames(2);
+        Assert.False(Ui("Codex").ActiveSelf);
+        Assert.True(Ui("Details").ActiveSelf);
+        Assert.Null(world.FindObjectOfType<Duskwall.Game.Meta.Transition>()!.LeavingFor);
+
+        TapUi("Details/CodexButton");
+        TapUi("Codex/Frame/CloseCodex");
+        Assert.False(Ui("Codex").ActiveSelf);
+        Assert.Null(world.FindObjectOfType<Duskwall.Game.Meta.Transition>()!.LeavingFor);
+    }
+
     [Fact]
     public void The_reset_asks_first_and_gives_the_runes_back_for_a_book()
     {

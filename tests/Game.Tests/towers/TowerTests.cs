@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
+using Duskwall.Engine.UI;
 using Duskwall.Game.AI;
 using Duskwall.Game.Core;
 using Duskwall.Game.Heroes;
@@ -17,18 +19,20 @@ public class TowerTests
     [InlineData(170, 0, 118)]
     [InlineData(180, 0, 125)]
     [InlineData(50, 180, 125)]
-    public void Selling_refunds_seventy_percent_of_the_cost_truncated_in_double_precision(int price, int totalCost, int refund)
+    public void Selling_refunds_seventy_percent_of_the_cost_truncated_in_double_precision_as_the_ring_shows(int price, int totalCost, int refund)
     {
         using var game = new GameWorld();
         var fixture = new TowerFixture(game, gold: 0);
         var towerObject = TowerFixture.TowerObject("L1_Archer", price, totalCost);
         var sell = TowerFixture.Icon<TowerActionSell>(towerObject, Tower.SELL_ACTION);
         sell.emptyPlacePrefab = fixture.EmptyPlace;
+        sell.refundText = sell.Owner.AddComponent<Label>();
         var tower = fixture.Place(towerObject);
         var place = tower.Owner.Parent!;
         var heard = game.Listen(EventNames.TowerSell);
 
         TowerFixture.Click(tower.Owner);
+        Assert.Equal(refund.ToString(CultureInfo.InvariantCulture), sell.refundText.text);
         TowerFixture.UiClick(sell.Owner);
         game.Host.Step();
 

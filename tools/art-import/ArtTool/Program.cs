@@ -5,17 +5,22 @@ using Duskwall.Engine.Desktop.Art;
 namespace Duskwall.Tools.Art;
 
 /// <summary>
-/// Looks at the art: "sheet [FILE]" writes a contact sheet of every sprite (default docs/art-contact-sheet.png),
-/// "pages DIR" writes the atlas pages as PNG, "time" builds with an empty cache and then loads from it.
-/// Every command takes "--scale S"; "sheet" also "--only PREFIX" (one folder, for a close look). They fail (exit 1) when any SVG could not be built.
+/// Looks at the art: "sheet [FILE]" writes a contact sheet (default docs/art-contact-sheet.jpg: the figures of
+/// the battlefield, JPEG small enough for the docs; a FILE ending in .png is written exact), "pages DIR"
+/// writes the atlas pages as PNG, "time" builds with an empty cache and then loads from it. Every command
+/// takes "--scale S"; "sheet" also "--only PREFIX" (one folder, for a close look; may be given again) or
+/// "--all" (every sprite). They fail (exit 1) when any SVG could not be built.
 /// </summary>
 public static class Program
 {
+    /// <summary>The docs' sheet stays under 300 KB at this quality, and the figures' outlines stay clean.</summary>
+    private const int JpegQuality = 76;
+
     public static int Main(string[] args)
     {
         var repo = FindRepository();
         var scale = ArtSettings.DefaultScale;
-        var only = "";
+        var only = new List<string>();
         var rest = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -27,7 +32,11 @@ public static class Program
             }
             else if (args[i] == "--only" && i + 1 < args.Length)
             {
-                only = args[++i];
+                only.Add(args[++i]);
+            }
+            else if (args[i] == "--all")
+            {
+                only.Add("");
             }
             else if (args[i] == "--scale")
             {
@@ -46,8 +55,10 @@ public static class Program
             case "sheet":
             {
                 var atlas = Report(new AtlasBuilder(settings).Build());
-                var output = rest.Count > 1 ? rest[1] : Path.Combine(repo, "docs", "art-contact-sheet.png");
-                File.WriteAllBytes(output, ContactSheet.RenderPng(atlas, Path.Combine(repo, "content", "fonts", "Alegreya-400Regular.ttf"), only));
+                var output = rest.Count > 1 ? rest[1] : Path.Combine(repo, "docs", "art-contact-sheet.jpg");
+                var font = Path.Combine(repo, "content", "fonts", "Alegreya-400Regular.ttf");
+                IReadOnlyList<string> shown = only.Count > 0 ? only : ContactSheet.Figures;
+                File.WriteAllBytes(output, ContactSheet.Render(atlas, font, shown, output.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : JpegQuality));
                 Console.WriteLine($"{atlas.Regions.Count} sprites on {atlas.Pages.Count} page(s) -> {output}");
                 return atlas.Errors.Count == 0 ? 0 : 1;
             }
@@ -63,7 +74,7 @@ public static class Program
             case "time":
                 return Time(settings);
             default:
-                Console.Error.WriteLine("usage: ArtTool [sheet [FILE] [--only PREFIX] | pages DIR | time] [--scale S]");
+                Console.Error.WriteLine("usage: ArtTool [sheet [FILE] [--only PREFIX]... [--all] | pages DIR | time] [--scale S]");
                 return 2;
         }
     }

@@ -34,7 +34,8 @@ public abstract class Bullet : Component, IBullet
     public Vector2 myPreviousPosition;
     [State]
     public float counter;
-    /// <summary>The projectile's picture, turned along the flight; found on the object when unset.</summary>
+    /// <summary>The projectile's picture (the sprite renderer on its object, found when it is fired), turned along the flight.</summary>
+    [State]
     public SpriteRenderer? sprite;
     [State]
     public bool isCritical;

@@ -63,8 +63,7 @@ public sealed class BulletBold : Bullet
         GetComponent<AoeEffect>()?.ApplyAoeEffect();
         if (impactFx is not null)
             World.Destroy(World.Instantiate(impactFx, other.Owner.Position), fxDuration);
-        if (fxSound is not null && AudioManager.instance.Exists())
-            AudioManager.instance.PlaySound(fxSound);
+        AudioManager.Play(fxSound);
     }
 
     private IEnumerator<Wait> Flicker()

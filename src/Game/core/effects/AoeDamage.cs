@@ -56,8 +56,7 @@ public sealed class AoeDamage : Component
         hits.Clear();
         if (explosion is not null)
             World.Destroy(World.Instantiate(explosion, Owner.Position, Owner.Rotation), explosionDuration);
-        if (sfx is not null && AudioManager.instance.Exists())
-            AudioManager.instance.PlaySound(sfx);
+        AudioManager.Play(sfx);
     }
 }
 

@@ -65,7 +65,6 @@ public sealed class AoeEffect : Component
         hits.Clear();
         if (explosionFx is not null)
             World.Destroy(World.Instantiate(explosionFx, Owner.Position, Owner.Rotation), explosionFxDuration);
-        if (sfx is not null && AudioManager.instance.Exists())
-            AudioManager.instance.PlaySound(sfx);
+        AudioManager.Play(sfx);
     }
 }

@@ -24,7 +24,8 @@ public sealed class AoeHeal : Component
     public List<string> tags = [];
     [State]
     public float cooldownCounter;
-    /// <summary>The unit's animator, told when a heal is cast.</summary>
+    /// <summary>The unit's animator, found at start and told when a heal is cast.</summary>
+    [State]
     public Animator? anim;
 
     private readonly List<Collider> hits = [];

@@ -44,15 +44,7 @@ public sealed class ButtonHandlerNoCoroutine : Component
 
     public void ButtonPressed(string buttonName)
     {
-        if (audioClip is not null && AudioManager.instance.Exists())
-        {
-            var button = GetComponent<Button>();
-            if (button is not null)
-                button.interactable = false;
-            AudioManager.instance.PlaySound(audioClip);
-            if (button is not null)
-                button.interactable = true;
-        }
+        AudioManager.Play(audioClip);
         EventManager.TriggerEvent(EventNames.ButtonPressed, Owner, buttonName);
     }
 }

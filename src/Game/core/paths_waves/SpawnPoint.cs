@@ -2,6 +2,7 @@ using System.Globalization;
 using Duskwall.Engine;
 using Duskwall.Engine.Rendering;
 using Duskwall.Game.AI;
+using Duskwall.Game.BattleUi;
 using Duskwall.Game.Meta;
 using Duskwall.Game.Nightmare;
 using Duskwall.Game.Progress;
@@ -150,17 +151,21 @@ public class SpawnPoint : Component
     private void LogNoEnemy() =>
         World.Log.Error("Have no enemy prefab. Please specify enemies in Level Manager or in Spawn Point");
 
-    /// <summary>The first meeting of an enemy kind in this save slot shows the codex news.</summary>
+    /// <summary>
+    /// The first meeting of an enemy kind in this save slot shows the codex news. A kind is known by the
+    /// name its information panel shows, so a variant (a quest's miniboss) is the kind it is made from.
+    /// </summary>
     private void RecordInCodex(SceneObject enemy)
     {
         if (DataManager.instance is not { } data)
             return;
         var codex = data.GetCurrentSaveSlot().codex;
-        if (codex.Contains(enemy.Name))
+        var kind = enemy.GetComponentInChildren<InformationToShow>(includeInactive: true)?.unitName is { Length: > 0 } shown ? shown : enemy.Name;
+        if (codex.Contains(kind))
             return;
         var body = enemy.FindChild("Skin/Body")?.GetComponent<SpriteRenderer>()?.sprite;
         World.FindObjectOfType<UmbraneNews>()?.DisplayNews(body, I18nKeys.NewsTitle, I18nKeys.CodexCompleted);
-        codex.Add(enemy.Name);
+        codex.Add(kind);
     }
 
     internal static int ParseIndex(string? param) =>

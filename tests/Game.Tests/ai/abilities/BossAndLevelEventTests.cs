@@ -135,4 +135,26 @@ public sealed class BossAndLevelEventTests
         f.World.RunFrame(0.02f);
         Assert.Equal(0f, f.World.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AQuestMinibossWinsTheLevelOnlyWhenKilledNotWhenItEscapes(bool killed, int victories)
+    {
+        using var f = new AiFixture();
+        var miniboss = f.Unit("BeholderQuest", "Enemy", Vector2.Zero, speed: 0f);
+        var health = miniboss.AddComponent<DamageTaker>();
+        health.hitpoints = 50f;
+        miniboss.AddComponent(new EventOnDestroy { eventName = EventNames.Victory, killedOnly = true });
+        f.Load();
+        var won = f.Game.Listen(EventNames.Victory);
+
+        if (killed)
+            health.TakeDamage(500f, DamageType.Physical);
+        else
+            f.World.Destroy(miniboss);
+        f.Seconds(1f);
+
+        Assert.Equal(victories, won.Count);
+    }
 }
