@@ -1,8 +1,9 @@
 // Makes the art set and the fonts of content/ from openly licensed npm packages:
 //   cd tools/art-import && npm ci && npm run import
 // Re-runnable: it rewrites the files it made before (they carry the marker below), removes the ones no
-// longer listed, never touches hand-made SVGs, and records the source and licence of every file in
-// content/art/credits.json (read by the credits screen) and content/art/CREDITS.md (for people).
+// longer listed, never touches hand-made SVGs (their credit records in credits.json are kept as they are),
+// and records the source and licence of every file in content/art/credits.json (read by the credits
+// screen) and content/art/CREDITS.md (for people).
 import { createRequire } from 'node:module';
 import fs from 'node:fs';
 import path from 'node:path';
@@ -57,12 +58,16 @@ function writeSvg(name, doc, written) {
   fs.writeFileSync(file, MARKER + '\n' + doc.toString());
 }
 
-function removeStale(written) {
+function svgFiles() {
   const walk = (dir) => fs.readdirSync(dir, { withFileTypes: true }).flatMap((e) =>
     e.isDirectory() ? walk(path.join(dir, e.name)) : [path.join(dir, e.name)]);
+  return walk(artDir).filter((f) => f.endsWith('.svg')).map((file) =>
+    ({ file, name: path.relative(artDir, file).split(path.sep).join('/').replace(/\.svg$/, '') }));
+}
+
+function removeStale(written) {
   let removed = 0;
-  for (const file of walk(artDir).filter((f) => f.endsWith('.svg'))) {
-    const name = path.relative(artDir, file).split(path.sep).join('/').replace(/\.svg$/, '');
+  for (const { file, name } of svgFiles()) {
     if (written.has(name)) continue;
     if (fs.readFileSync(file, 'utf8').startsWith(MARKER)) {
       fs.rmSync(file);
@@ -70,6 +75,22 @@ function removeStale(written) {
     }
   }
   return removed;
+}
+
+// A hand-made SVG is credited by hand: its record is carried over from the credits.json it finds, and a
+// hand-made file without one stops the run, so that no picture ships uncredited.
+function handMadeCredits(written) {
+  const creditsFile = path.join(artDir, 'credits.json');
+  const previous = fs.existsSync(creditsFile) ? JSON.parse(fs.readFileSync(creditsFile, 'utf8')).art : [];
+  const bySprite = new Map(previous.map((record) => [record.sprite, record]));
+  const kept = [];
+  for (const { file, name } of svgFiles()) {
+    if (written.has(name) || fs.readFileSync(file, 'utf8').startsWith(MARKER)) continue;
+    const record = bySprite.get(name);
+    if (!record) throw new Error(`${path.relative(repo, file)} is hand-made and has no record in content/art/credits.json: add one (sprite, author, licence, source)`);
+    kept.push(record);
+  }
+  return kept;
 }
 
 const fonts = [
@@ -110,7 +131,8 @@ function writeCredits(art, fontRecords) {
     '# Art and font credits',
     '',
     'Made by `tools/art-import` (do not edit by hand: run the script again). The machine-readable list is',
-    '`credits.json` beside this file; the credits screen reads it.',
+    '`credits.json` beside this file; the credits screen reads it. A hand-made SVG gets its record in',
+    '`credits.json` by hand; the script keeps it and refuses a hand-made SVG that has none.',
     '',
     '## Icons',
     '',
@@ -156,6 +178,7 @@ for (const [name, make] of Object.entries({ ...drawn, ...screens })) {
   writeSvg(name, make(), written);
   art.push({ sprite: name, author: 'Duskwall', licence: 'the game\'s licence', source: 'drawn for Duskwall' });
 }
+art.push(...handMadeCredits(written));
 art.sort((a, b) => (a.sprite < b.sprite ? -1 : 1));
 const removed = removeStale(written);
 const fontRecords = copyFonts();

@@ -2,11 +2,13 @@ using Duskwall.Engine;
 using Duskwall.Engine.Content;
 using Duskwall.Game.Core;
 using Duskwall.Game.Levels;
+using Duskwall.Game.Progress;
 
 namespace Duskwall.Game.Nightmare;
 
 /// <summary>
-/// A level's nightmare set-up holds together: one manager at most, every changed spawn point named once
+/// Every level of the nightmare campaign has its nightmare set-up, and it holds together: one manager,
+/// every changed spawn point named once
 /// and given waves that send enemies of the roster, three different cursed cards, and nothing missing
 /// from the objects to remove.
 /// </summary>
@@ -23,7 +25,11 @@ public sealed class NightmareLevelRule : LevelRule
         if (managers.Count > 1)
             errors.Report(content.Where(managers[1]), $"level '{scene}' has {managers.Count} nightmare level managers; it needs one at most");
         if (managers.Count == 0)
+        {
+            if (LevelRewardsMaxByMacaron.nightmareRewardsByMacaron.ContainsKey(scene))
+                errors.Report(content.Where(roots[0]), $"level '{scene}' is played in nightmare mode but has no NightmareLevelManager: it would play as in normal mode, with no card to choose");
             return;
+        }
         var manager = managers[0];
         var where = content.Where(manager);
         var pool = All<LevelManager>(roots).FirstOrDefault()?.allowedEnemies ?? [];
@@ -53,7 +59,7 @@ public sealed class NightmareLevelRule : LevelRule
                     errors.Report(where, $"{entry}: nightmare wave {w + 1} of '{name}' sends '{t.Name}', which is not in the enemy roster");
             }
         }
-        if (manager.cursedCards.Count > 0 && manager.cursedCards.Count != CARDS_OFFERED)
+        if (manager.cursedCards.Count != CARDS_OFFERED)
             errors.Report(where, $"the level offers {manager.cursedCards.Count} cursed card(s); a nightmare level offers {CARDS_OFFERED}");
         foreach (var card in manager.cursedCards.Where(c => !c.Name.EndsWith(CARD_SUFFIX, StringComparison.Ordinal)))
             errors.Report(where, $"cursed card '{card.Name}' is not named after its card followed by '{CARD_SUFFIX}' (as FasterCard)");

@@ -39,6 +39,8 @@ public sealed class DialogManager : Component
     public AudioClip? typingSound;
     /// <summary>The tutorial's instruction panel, moved with the box in the tutorial level.</summary>
     public SceneObject? tutorialPanel;
+    /// <summary>The line under the text that says a click goes on (the tutorial shows it when its line waits for one).</summary>
+    public SceneObject? tapHint;
 
     [State]
     public bool isTyping;
@@ -100,11 +102,15 @@ public sealed class DialogManager : Component
     public void CloseDialog(SceneObject? obj, string? param)
     {
         stopCurrentDialog();
+        tapHint?.SetActive(false);
         dialogBox?.SetActive(false);
         portraits?.SetActive(false);
         passButton?.SetActive(false);
         RestoreLocks();
     }
+
+    /// <summary>Shows the click-to-go-on line while the box is open and the line waits for a click.</summary>
+    public void ShowTapHint(bool waitsForClick) => tapHint?.SetActive(waitsForClick && IsOpen);
 
     public void ButtonPressed(SceneObject? obj, string? param)
     {

@@ -77,9 +77,11 @@ public sealed class TutorialManager : Component
         if (finished)
         {
             PointAt(null);
+            dialogManager?.ShowTapHint(false);
             return;
         }
         CheckInstruction();
+        dialogManager?.ShowTapHint(!isSpecialCondition && Current() is { delay: 0, specialCondition: "" });
         if (!World.Input.PointerPressed || isPaused())
             return;
         if (dialogManager is { isTyping: true } && Current() is { } typing)

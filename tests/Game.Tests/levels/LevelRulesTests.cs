@@ -119,6 +119,9 @@ public sealed class LevelRulesTests : IDisposable
         "{ spawnPoint: !ref Path1/Spawner, waves: [{ enemies: [Walker] }] }\n            - { spawnPoint: !ref Path1/Spawner, waves: [{ enemies: [Walker] }] }",
         "spawnPointsToChange entry 2: spawn point 'Spawner' is listed twice")]
     [InlineData("cursedCards: [ACard, BCard, CCard]", "cursedCards: [ACard, BCard]", "the level offers 2 cursed card(s); a nightmare level offers 3")]
+    [InlineData("cursedCards: [ACard, BCard, CCard]", "cursedCards: []", "the level offers 0 cursed card(s); a nightmare level offers 3")]
+    [InlineData("      - NightmareLevelManager:\n          cursedCards: [ACard, BCard, CCard]\n          spawnPointsToChange:\n            - { spawnPoint: !ref Path1/Spawner, waves: [{ enemies: [Walker] }] }\n",
+        "", "level 'Level1' is played in nightmare mode but has no NightmareLevelManager")]
     [InlineData("cursedCards: [ACard, BCard, CCard]", "cursedCards: [ACard, ACard, BCard]", "cursed card 'ACard' is offered 2 times")]
     [InlineData("cursedCards: [ACard, BCard, CCard]", "cursedCards: [ACard, BCard, Rock]", "cursed card 'Rock' is not named after its card")]
     public void Each_mistake_is_reported_where_it_was_written(string from, string to, string message)

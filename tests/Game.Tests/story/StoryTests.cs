@@ -25,12 +25,13 @@ internal sealed class StoryFixture : IDisposable
             var text = box.AddChild(new SceneObject("Text"));
             text.AddComponent<RectTransform>();
             text.AddComponent<Label>();
+            var tapHint = box.AddChild(Hidden(new SceneObject("TapHint")));
             var portraits = dialog.AddChild(Hidden(new SceneObject("Portraits")));
             var warden = portraits.AddChild(Hidden(new SceneObject("Warden")));
             var hero = portraits.AddChild(Hidden(new SceneObject("Hero")));
             portraits.AddComponent(new DialogPortraits { portraits = [warden, hero] });
             var pass = dialog.AddChild(Hidden(new SceneObject(DialogManager.PASS_BUTTON)));
-            Manager = (DialogManager)dialog.AddComponent(new DialogManager { dialogBox = box, dialogText = text, portraits = portraits, passButton = pass, typingSpeed = 0.02f });
+            Manager = (DialogManager)dialog.AddComponent(new DialogManager { dialogBox = box, dialogText = text, portraits = portraits, passButton = pass, tapHint = tapHint, typingSpeed = 0.02f });
             roots.Add(dialog);
             var start = new SceneObject(DialogManager.START_BUTTON);
             start.AddComponent<RectTransform>();
@@ -275,9 +276,11 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void At_the_archer_step_only_the_archer_place_opens_and_the_next_line_comes_once_it_is_built()
+    public void At_the_archer_step_only_the_archer_place_opens_and_the_next_line_comes_once_it_is_built_the_click_hint_showing_only_on_lines_a_click_ends()
     {
         using var f = WithTutorial(out var tutorial, new CutScene { key = "hello" }, new CutScene { key = "archer", specialCondition = TutorialManager.WAIT_ARCHER }, new CutScene { key = "well done" });
+        var hint = f.Manager.tapHint!;
+        Assert.True(hint.ActiveSelf);
         f.Tap();
         f.Tap();
         f.Game.Host.RunFrames(2);
@@ -285,6 +288,7 @@ public sealed class TutorialTests
         Assert.True(f.TowerOn("ArcherPlace").isSelectable);
         Assert.False(f.TowerOn("FortPlace").isSelectable);
         Assert.False(f.StartButton.interactable);
+        Assert.False(hint.ActiveSelf);
 
         f.Tap();
         f.Tap();
@@ -292,6 +296,11 @@ public sealed class TutorialTests
 
         Build(f, "ArcherPlace", "L1_Archer");
         Assert.Equal(2, tutorial.cutScenesIndex);
+        Assert.True(hint.ActiveSelf);
+        f.Tap();
+        f.Tap();
+        f.Game.Host.RunFrames(2);
+        Assert.False(hint.ActiveSelf);
     }
 
     [Fact]
