@@ -19,16 +19,16 @@ namespace Duskwall.Bench;
 /// </summary>
 public sealed class BusiestWaveBattle : IDisposable
 {
-    public const string Scene = "Level14";
+    public const string FinalLevel = "Level14";
     private const int Seed = 1;
     private const int FramesPerSecond = 30;
 
     private readonly string dataDirectory;
 
-    private BusiestWaveBattle(Func<IBotHost, IBotHost>? probe, double playUntil)
+    private BusiestWaveBattle(string scene, Func<IBotHost, IBotHost>? probe, double playUntil)
     {
         var root = ContentRoot.Locate();
-        var plan = BotPlanReader.Read(Path.Combine(root, "bot", Scene + ".yaml"), "strong");
+        var plan = BotPlanReader.Read(Path.Combine(root, "bot", scene + ".yaml"), "strong");
         var services = Services.ForTests(Seed);
         dataDirectory = services.DataDirectory;
         Directory.CreateDirectory(dataDirectory);
@@ -42,15 +42,15 @@ public sealed class BusiestWaveBattle : IDisposable
         services.Set(localization);
         World = new World(new YamlContentSource(root, [typeof(World).Assembly, typeof(AiBehavior).Assembly], services), services);
         World.AddModule(new ServicePump());
-        if (!World.LoadSceneNow("Managers") || !World.LoadSceneNow(Scene))
-            throw new InvalidOperationException($"{Scene} did not load");
+        if (!World.LoadSceneNow("Managers") || !World.LoadSceneNow(scene))
+            throw new InvalidOperationException($"{scene} did not load");
         IBotHost host = new HeadlessBotHost(new HeadlessHost(World, FramesPerSecond));
         host = probe?.Invoke(host) ?? host;
-        new BotPlayer(host, plan, _ => { }).Play(Scene, playUntil, TimeSpan.FromMinutes(10), () => TimeSpan.Zero);
+        new BotPlayer(host, plan, _ => { }).Play(scene, playUntil, TimeSpan.FromMinutes(10), () => TimeSpan.Zero);
     }
 
     /// <summary>The level played by the bot up to <paramref name="gameSeconds"/> of game time.</summary>
-    public BusiestWaveBattle(double gameSeconds) : this(null, gameSeconds)
+    public BusiestWaveBattle(string scene, double gameSeconds) : this(scene, null, gameSeconds)
     {
     }
 
@@ -62,10 +62,10 @@ public sealed class BusiestWaveBattle : IDisposable
     public void Step() => World.RunFrame(Time.FixedDeltaTime);
 
     /// <summary>Plays the whole battle and gives the game time at which the most enemies were on the field, and how many.</summary>
-    public static (double GameSeconds, int Enemies) FindBusiest()
+    public static (double GameSeconds, int Enemies) FindBusiest(string scene)
     {
         var counter = new CountingHost();
-        using var battle = new BusiestWaveBattle(host => counter.Over(host), double.MaxValue);
+        using var battle = new BusiestWaveBattle(scene, host => counter.Over(host), double.MaxValue);
         return (counter.BusiestAt, counter.MostEnemies);
     }
 

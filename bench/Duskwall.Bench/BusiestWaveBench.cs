@@ -19,8 +19,8 @@ public class BusiestWaveBench
     public void PlayToTheBusiestWave()
     {
         battle?.Dispose();
-        busiest ??= BusiestWaveBattle.FindBusiest();
-        battle = new BusiestWaveBattle(Math.Max(0, busiest.Value.GameSeconds - StepsMeasured * Duskwall.Engine.Time.FixedDeltaTime / 2));
+        busiest ??= BusiestWaveBattle.FindBusiest(BusiestWaveBattle.FinalLevel);
+        battle = new BusiestWaveBattle(BusiestWaveBattle.FinalLevel, Math.Max(0, busiest.Value.GameSeconds - StepsMeasured * Duskwall.Engine.Time.FixedDeltaTime / 2));
     }
 
     [IterationCleanup]

@@ -4,21 +4,22 @@ using System.Globalization;
 namespace Duskwall.Bench;
 
 /// <summary>
-/// Level14's busiest wave without BenchmarkDotNet's rounds: where the peak is, then the median, 95th
-/// percentile and worst cost of the fixed steps across it, and the bytes allocated per step.
+/// A level's busiest wave (Level14's by default) without BenchmarkDotNet's rounds: where the peak is (the
+/// game time to give `--after-game` for a picture of it), then the median, 95th percentile and worst cost
+/// of the fixed steps across it, and the bytes allocated per step.
 /// </summary>
 public static class BusiestWaveTable
 {
-    public static void Print()
+    public static void Print(string scene)
     {
-        var (at, most) = BusiestWaveBattle.FindBusiest();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{BusiestWaveBattle.Scene}: most enemies on the field {most}, at {at:0.0} s of game time"));
+        var (at, most) = BusiestWaveBattle.FindBusiest(scene);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: most enemies on the field {most}, at {at:0.0} s of game time"));
         Console.WriteLine("| round | enemies at start / end | ms per step (median) | (p95) | (worst) | KB allocated per step |");
         Console.WriteLine("|---|---|---|---|---|---|");
         for (var round = 1; round <= 3; round++)
         {
             const int steps = BusiestWaveBench.StepsMeasured;
-            using var battle = new BusiestWaveBattle(Math.Max(0, at - steps * Engine.Time.FixedDeltaTime / 2));
+            using var battle = new BusiestWaveBattle(scene, Math.Max(0, at - steps * Engine.Time.FixedDeltaTime / 2));
             var before = battle.EnemiesOnTheField;
             var times = new double[steps];
             var bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -33,6 +33,7 @@ public static class DesktopLaunch
             FontDirectory = Path.Combine(contentRoot, "fonts"),
             ScreenshotPath = window.Screenshot,
             ScreenshotAfter = window.After,
+            ScreenshotWhen = ScreenshotMoment(window),
             PerfLogPath = window.PerfLog,
             VSync = !window.BenchDraw,
         };
@@ -86,14 +87,30 @@ public static class DesktopLaunch
         }
     }
 
-    /// <summary>What the perf log records beside the frame times: the enemies alive and the wave, to find the busiest stretch of a battle.</summary>
+    /// <summary>The moment of the game a screenshot waits for, when one was asked for instead of real seconds.</summary>
+    private static Func<World, bool>? ScreenshotMoment(WindowSettings window)
+    {
+        if (window.AfterGame is { } gameSeconds)
+            return w => w.Time.GameTime >= gameSeconds;
+        if (window.AfterEnemies is { } enemies)
+            return w => EnemiesOnTheField(w) >= enemies;
+        return null;
+    }
+
+    private static int EnemiesOnTheField(World w) => w.FindAllWithTag("Enemy").Count + w.FindAllWithTag("FlyingEnemy").Count;
+
+    /// <summary>
+    /// What the perf log records beside the frame times: the enemies alive, the wave and the whole seconds of
+    /// game time, to find the busiest stretch of a battle (and give `--after-game` its moment).
+    /// </summary>
     private static PerfColumn[] PerfColumns()
     {
         WavesTimer? timer = null;
         return
         [
-            new PerfColumn("enemies", w => w.FindAllWithTag("Enemy").Count + w.FindAllWithTag("FlyingEnemy").Count),
+            new PerfColumn("enemies", EnemiesOnTheField),
             new PerfColumn("wave", w => (timer.Exists() ? timer : timer = w.FindObjectOfType<WavesTimer>())?.currentWave ?? 0),
+            new PerfColumn("game_s", w => (int)w.Time.GameTime),
         ];
     }
 }

@@ -20,10 +20,16 @@ public sealed record DesktopOptions
     /// <summary>The folder of TTF fonts (content/fonts).</summary>
     public required string FontDirectory { get; init; }
 
-    /// <summary>When set, the picture of the window is saved here as PNG after <see cref="ScreenshotAfter"/> seconds, then the program quits.</summary>
+    /// <summary>
+    /// When set, the picture of the window is saved here as PNG after <see cref="ScreenshotAfter"/> seconds
+    /// (or at the first frame <see cref="ScreenshotWhen"/> holds), then the program quits.
+    /// </summary>
     public string? ScreenshotPath { get; init; }
 
     public double ScreenshotAfter { get; init; } = 1.0;
+
+    /// <summary>A moment of the game to take the screenshot at instead of after real seconds; null for real time.</summary>
+    public Func<World, bool>? ScreenshotWhen { get; init; }
 
     /// <summary>When set, per-frame times are written here as CSV.</summary>
     public string? PerfLogPath { get; init; }

@@ -45,6 +45,23 @@ public sealed class ScreenshotSmokeTests
         }
     }
 
+    [DisplayFact]
+    public void A_screenshot_can_wait_for_a_moment_of_game_time_instead_of_real_seconds()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"duskwall-smoke-{Guid.NewGuid():N}.jpg");
+        try
+        {
+            var run = ProgramRunner.Run(["--scene", "Sample", "--size", $"{Width}x{Height}", "--screenshot", file, "--after-game", "0.5"]);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            var image = Picture.Load(file);
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_how_to_run_it_in_one_line_and_fails()
     {

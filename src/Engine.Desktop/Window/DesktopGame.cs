@@ -183,11 +183,15 @@ internal sealed class DesktopGame : Game
             perf.Record(interval * 1000, (totalSeconds - drawSeconds) * 1000, drawSeconds * 1000, figures);
         }
 
-        if (options.ScreenshotPath is { } path && now - runStart >= options.ScreenshotAfter)
+        if (options.ScreenshotPath is { } path && ScreenshotDue(now))
             TakeScreenshotAndQuit(path);
         else if (world.IsQuitting)
             Exit();
     }
+
+    private bool ScreenshotDue(double now) => options.ScreenshotWhen is { } moment
+        ? moment(app.World)
+        : now - runStart >= options.ScreenshotAfter;
 
     private void TakeScreenshotAndQuit(string path)
     {

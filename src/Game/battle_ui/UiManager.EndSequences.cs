@@ -1,5 +1,6 @@
 using Duskwall.Engine;
 using Duskwall.Engine.UI;
+using Duskwall.Game.Core;
 using Duskwall.Game.Progress;
 
 namespace Duskwall.Game.BattleUi;
@@ -10,9 +11,30 @@ namespace Duskwall.Game.BattleUi;
 /// </summary>
 public partial class UiManager
 {
-    public void Defeat(SceneObject? obj, string? param) => StartSequence(DefeatSequence());
+    public void Defeat(SceneObject? obj, string? param) => EndWith(EventNames.Defeat, DefeatSequence());
 
-    public void Victory(SceneObject? obj, string? param) => StartSequence(VictorySequence());
+    public void Victory(SceneObject? obj, string? param) => EndWith(EventNames.Victory, VictorySequence());
+
+    /// <summary>
+    /// A battle ends one way: once it is won or lost the other end is ignored (the last enemy falling as the
+    /// last life goes), and an end raised again while its sequence runs starts no second one (two sources
+    /// of the same victory would otherwise score it twice and leave the panel showing "x0").
+    /// </summary>
+    private void EndWith(string outcome, IEnumerable<Wait> sequence)
+    {
+        if (endOutcome is not null && (endOutcome != outcome || endSequenceRunning))
+            return;
+        endOutcome = outcome;
+        endSequenceRunning = true;
+        StartSequence(Finished(sequence));
+    }
+
+    private IEnumerable<Wait> Finished(IEnumerable<Wait> sequence)
+    {
+        foreach (var wait in sequence)
+            yield return wait;
+        endSequenceRunning = false;
+    }
 
     private IEnumerable<Wait> DefeatSequence()
     {

@@ -49,6 +49,12 @@ public partial class UiManager
     public bool isDefeatState;
     [State]
     public bool isVictoryState;
+    /// <summary>How the battle ended ("Victory" or "Defeat"), from the moment either is raised.</summary>
+    [State]
+    public string? endOutcome;
+    /// <summary>The end sequence is between its raise and its panel.</summary>
+    [State]
+    public bool endSequenceRunning;
     [State]
     public CameraDrag? cameraDrag;
     [State]

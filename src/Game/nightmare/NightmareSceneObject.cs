@@ -20,8 +20,9 @@ public sealed class NightmareSceneObject : Component
         foreach (var sprite in normalSprites.Where(s => s.Exists()))
             sprite.SetActive(false);
         var shown = nightmareSprites.Where(s => s.Exists()).ToList();
+        // Drawn from a generator of its own: the choice of a decoration must not change the battle's draws.
         if (displayOnlyOneOfRandomNightmareSprites && shown.Count > 0)
-            shown = [shown[World.Services.Random.Range(0, shown.Count)]];
+            shown = [shown[new Random(unchecked((int)World.Services.Clock.Now.Ticks)).Next(shown.Count)]];
         foreach (var sprite in shown)
             sprite.SetActive(true);
     }

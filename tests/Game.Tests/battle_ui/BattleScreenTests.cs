@@ -67,6 +67,31 @@ public class BattleScreenTests
         Assert.Single(slot.openedLevels, "Level4");
     }
 
+    [Theory]
+    [InlineData("Victory", "Victory", "x1")]
+    [InlineData("Victory", "Defeat", "x1")]
+    [InlineData("Defeat", "Victory", null)]
+    [InlineData("Defeat", "Defeat", null)]
+    public void A_battle_ends_once_even_when_its_end_is_raised_twice(string first, string second, string? runesShown)
+    {
+        using var screen = new BattleScreen { withSaveManager = true, levelName = "Level4" }.Load();
+        var slot = DataManager.instance!.GetCurrentSaveSlot();
+        var runesBefore = slot.runesNumber;
+
+        EventManager.TriggerEvent(first);
+        screen.Game.Host.RunFrames(5);
+        EventManager.TriggerEvent(second);
+        screen.Game.Host.RunFrames(60);
+
+        var won = first == EventNames.Victory;
+        Assert.Equal(won, screen.Ui.victoryMenu!.ActiveSelf);
+        Assert.Equal(!won, screen.Ui.defeatMenu!.ActiveSelf);
+        Assert.Equal((won, !won), (screen.Ui.isVictoryState, screen.Ui.isDefeatState));
+        Assert.Equal(runesBefore + (won ? 1 : 0), slot.runesNumber);
+        if (runesShown is not null)
+            Assert.Equal(runesShown, screen.VictoryText("Runes/RuneText"));
+    }
+
     [Fact]
     public void Resume_from_the_victory_panel_runs_the_victory_again_at_normal_speed()
     {

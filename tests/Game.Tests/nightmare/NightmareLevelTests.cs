@@ -211,6 +211,14 @@ public sealed class ShippedNightmareLevelTests : IDisposable
         Assert.All(manager.objectsToRemove, o => Assert.False(o.Exists()));
         Assert.All(world.AllObjects(includeInactive: true).Where(o => o.Name == "R1"),
             r => Assert.Equal("terrain/RoadNightmare", r.GetComponent<SpriteRenderer>()!.sprite!.Name));
+        Assert.Equal((false, 1), Ruins(world));
+    }
+
+    /// <summary>Whether the ruins of Level1 show, and how many of their nightmare stand-ins.</summary>
+    private static (bool Ruins, int StandIns) Ruins(World world)
+    {
+        var scenery = world.Find("Scenery")!;
+        return (scenery.FindChild("Ruins")!.ActiveSelf, new[] { "RuinsObelisk", "RuinsTotem", "RuinsCauldron" }.Count(n => scenery.FindChild(n)!.ActiveSelf));
     }
 
     [Fact]
@@ -222,6 +230,7 @@ public sealed class ShippedNightmareLevelTests : IDisposable
         Assert.NotSame(manager.spawnPointsToChange[0].waves, world.FindObjectOfType<SpawnPoint>()!.waves);
         Assert.Equal(world.FindObjectOfType<LevelManager>()!.goldAmount, world.FindObjectOfType<Duskwall.Game.BattleUi.UiManager>()!.GetGold());
         Assert.Contains(world.AllObjects(includeInactive: true), o => o.Name == "R1" && o.GetComponent<SpriteRenderer>()!.sprite!.Name == "terrain/Road");
+        Assert.Equal((true, 0), Ruins(world));
     }
 }
 
