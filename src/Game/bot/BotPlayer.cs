@@ -148,7 +148,7 @@ public sealed class BotPlayer
         if (result is null)
             log("bot: still on the field at the time limit: " + string.Join(", ", World.FindObjectsOfType<SpawnPoint>()
                 .SelectMany(s => s.activeEnemies).Where(e => e.Exists())
-                .Select(e => $"{e.Name} at ({e.Position.X:0.0}, {e.Position.Y:0.0}) in {e.GetComponent<AI.AiBehavior>()?.currentState?.GetType().Name ?? "no state"}")));
+                .Select(e => $"{e.Name} at ({e.Position.X:0.0}, {e.Position.Y:0.0}) in {StateOf(e)}")));
         foreach (var ruined in World.AllObjects().Where(o => LevelRules.IsBuildPlace(o) && o.FindChild(RuinName) is not null))
             log($"bot: {ruined.Name} lost its tower to a curse");
         var panelShown = result is not null && PlayOnToEndPanel();
@@ -160,6 +160,17 @@ public sealed class BotPlayer
         return new BotOutcome(scene, plan.Name, won ? "Victory" : "Defeat", lives, macarons, Gold(), runes,
             result is null ? World.Time.GameTime : endedAt, result is null, panelShown)
         { Card = cardChosen, TowerSkillsUsed = skillsUsed, Chest = chestLoot };
+    }
+
+    /// <summary>An enemy's state for the time-limit line, with what it fights: a stalemate shows its pair.</summary>
+    private static string StateOf(SceneObject enemy)
+    {
+        var state = enemy.GetComponent<AI.AiBehavior>()?.currentState;
+        if (state is not AI.AiStateAttack { target: { } target })
+            return state?.GetType().Name ?? "no state";
+        var health = target.GetComponent<DamageTaker>();
+        return $"{state.GetType().Name} against {target.Name} at ({target.Position.X:0.0}, {target.Position.Y:0.0})" +
+            $"{(target.ActiveInHierarchy ? "" : ", inactive")}{(health is null ? "" : $", {health.currentHitpoints:0.#} hp")}";
     }
 
     /// <summary>
