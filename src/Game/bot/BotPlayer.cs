@@ -83,13 +83,16 @@ public sealed class BotPlayer
     private UiManager? ui;
     private BotStep? current;
     private string cardChosen = "";
+    /// <summary>
+    /// The last wait for a beat ended a step or so past it (the frames' phase against the fixed steps can
+    /// step over every beat, as after the screens of the campaign): that look counts as the beat's.
+    /// </summary>
+    private bool pastBeat;
     /// <summary>Inside a ring's taps: no tower skill is used in between.</summary>
     private bool inRing;
     private List<SceneObject>? places;
     private readonly Dictionary<TowerActionSkill, long> skillRetryAt = [];
     private readonly Dictionary<string, int> skillsUsed = new(StringComparer.Ordinal);
-    /// <summary>The battle's fixed step count before the last frame ran.</summary>
-    private long stepsBeforeFrame = -1;
 
     public BotPlayer(IBotHost host, BotPlan plan, Action<string> log, bool holdSpeed = false, bool openChests = false)
     {
@@ -126,7 +129,7 @@ public sealed class BotPlayer
         }
         current = plan.Steps.FirstOrDefault();
         // The first look is on the first beat, whichever frame the host's rate first reaches it in.
-        Frame();
+        host.Step();
         IdleToNextBeat(Going);
         var manager = World.FindObjectOfType<LevelManager>();
         var startLives = manager?.beforeLooseCounter ?? 0;
@@ -208,7 +211,7 @@ public sealed class BotPlayer
         // Counted in frames: the end sequence stops the game's clock before it shows the panel.
         var frames = (int)Math.Ceiling((screen.menuDisplayDelay + EndPanelPatience) / Math.Max(host.NextFrameDelta, 1e-3f));
         for (var i = 0; i < frames && !panel.ActiveInHierarchy; i++)
-            Frame();
+            host.Step();
         if (panel.ActiveInHierarchy)
             return true;
         log($"bot: the {result?.ToLowerInvariant()} panel did not show within {screen.menuDisplayDelay + EndPanelPatience:0.#} s of the end");
@@ -236,24 +239,10 @@ public sealed class BotPlayer
     private void StepUpTo(long step)
     {
         while (World.Time.TimeScale > 0f && World.Time.FixedStepCountAfter(host.NextFrameDelta) < step)
-            Frame();
+            host.Step();
     }
 
     private long NextBeat() => (Steps / Beat + 1) * Beat;
-
-    /// <summary>
-    /// Whether the last frame was the first to reach a beat's step. A frame runs one or two fixed steps, so
-    /// where the battle's steps and the frames fall out of phase (a battle entered from the map) no frame
-    /// lands on the beat itself, and the one just past it is the beat's.
-    /// </summary>
-    private bool OnBeat => Steps / Beat > stepsBeforeFrame / Beat;
-
-    /// <summary>Runs one frame, remembering the step it started from.</summary>
-    private void Frame()
-    {
-        stepsBeforeFrame = Steps;
-        host.Step();
-    }
 
     private void Do(BotStep step, Func<bool> going)
     {
@@ -383,11 +372,12 @@ public sealed class BotPlayer
             // A game held paused (the ending) has no beats: its lines are tapped through at once.
             if (World.Time.TimeScale <= 0f && TapThroughDialog())
                 continue;
-            if (!OnBeat)
+            if (Steps % Beat != 0 && !pastBeat)
             {
                 IdleToNextBeat(going);
                 continue;
             }
+            pastBeat = false;
             if (TapThroughDialog() || OpenChest())
                 continue;
             if (condition())
@@ -482,7 +472,7 @@ public sealed class BotPlayer
         var panel = Ui()?.chestMenu;
         var until = Steps + StepsIn(ChestManager.OPEN_DELAY + ChestManager.LOOT_DELAY + TapPatience);
         while (panel is not { ActiveInHierarchy: true } && Steps < until && result is null)
-            Frame();
+            host.Step();
         if (panel is not { ActiveInHierarchy: true })
             throw new BotRunException("the chest's loot panel did not show after its key was tapped");
         chestLoot = manager.lootWon;
@@ -490,7 +480,7 @@ public sealed class BotPlayer
         Tap(panel.FindChild("Frame/Choices/Resume") ?? throw new BotRunException("the chest's loot panel has no \"Resume\""));
         // The button's sound comes first: its press takes effect a tenth of a second (real time) later.
         for (var frame = 0; frame < ResumeFrames && panel.ActiveInHierarchy; frame++)
-            Frame();
+            host.Step();
         if (panel.ActiveInHierarchy)
             throw new BotRunException("\"Resume\" did not close the chest's loot panel");
         return true;
@@ -507,6 +497,7 @@ public sealed class BotPlayer
         var next = NextBeat();
         while (going() && Steps < next && World.Time.TimeScale > 0f)
             Idle();
+        pastBeat = Steps > next;
     }
 
     /// <summary>One frame of waiting, with the speed button pressed down first when the bot holds it.</summary>
@@ -518,7 +509,7 @@ public sealed class BotPlayer
             speedHeldAt = rect.ScreenRect.Center;
             host.PointerDown(rect.ScreenRect.Center);
         }
-        Frame();
+        host.Step();
     }
 
     /// <summary>
@@ -531,7 +522,7 @@ public sealed class BotPlayer
         if (speedHeldAt is { } held)
         {
             host.PointerUp(held);
-            Frame();
+            host.Step();
             speedHeldAt = null;
         }
         if (World.Time.TimeScale <= 0f)
@@ -542,10 +533,10 @@ public sealed class BotPlayer
         var down = NextBeat();
         StepUpTo(down);
         host.PointerDown(screen);
-        Frame();
+        host.Step();
         StepUpTo(down + Beat);
         host.PointerUp(screen);
-        Frame();
+        host.Step();
         // The battle still going and its clock stopped: the tap opened a menu, and nothing would move again.
         if (result is null && World.Time.TimeScale <= 0f && current is not null)
             throw Failed(current, $"the tap at {screen.X:0}, {screen.Y:0} paused the game");

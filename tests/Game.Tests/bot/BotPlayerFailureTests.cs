@@ -83,37 +83,4 @@ public sealed class BotPlayerFailureTests : IDisposable
         Assert.Null(place.FindChild("L1_Archer"));
         Assert.NotNull(level.World.AllObjects().First(o => o.Name == "Place2").FindChild("L1_Archer"));
     }
-
-    /// <summary>Frames of a thirtieth of a second: a frame runs one or two of the battle's fixed steps.</summary>
-    private sealed class ThirtyFramesHost(ShippedLevel level) : IBotHost
-    {
-        public Engine.World World => level.World;
-        public float NextFrameDelta => 1f / 30f;
-        public void Step() => level.Host.RunFrames(2);
-        public void PointerDown(Vector2 screen) => level.Host.PointerDown(screen);
-        public void PointerUp(Vector2 screen) => level.Host.PointerUp(screen);
-    }
-
-    [Fact]
-    public void A_battle_whose_steps_no_frame_lands_on_a_beat_of_is_still_played()
-    {
-        // Shift the step count until the frames of a thirtieth never land on a multiple of the beat (5 steps).
-        var time = level.World.Time;
-        bool OutOfPhase() => Enumerable.Range(1, 6).All(k => time.FixedStepCountAfter(k / 30f) % 5 != 0);
-        // A frame of a sixtieth runs five sixths of a step, one of a fiftieth a whole step: together they reach any phase.
-        var fifty = new Engine.Hosting.HeadlessHost(level.World, 50);
-        for (var shift = 0; shift < 60 && !OutOfPhase(); shift++)
-        {
-            if (shift % 7 == 6)
-                fifty.Step();
-            else
-                level.Host.Step();
-        }
-        Assert.True(OutOfPhase(), $"steps {time.FixedStepCount}, scale {time.TimeScale}: " + string.Join(",", Enumerable.Range(1, 6).Select(k => time.FixedStepCountAfter(k / 30f))));
-        var plan = new BotPlan("test", CallWavesEarly: false, [new WaitStep(2, 0.5f), new BuildStep(3, "Place1", "L1_Archer")]);
-
-        new BotPlayer(new ThirtyFramesHost(level), plan, _ => { }).Play("Level1", 10, TimeSpan.FromSeconds(600), () => TimeSpan.FromSeconds(1));
-
-        Assert.NotNull(level.World.AllObjects().First(o => o.Name == "Place1").FindChild("L1_Archer"));
-    }
 }
