@@ -92,4 +92,37 @@ public sealed class BotHeadlessTests
             Directory.Delete(dataDir, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_nightmare_win_taps_the_chosen_card_and_is_scored_and_paid_in_the_slot_s_nightmare_records()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("duskwall-botnightmare-").FullName;
+        try
+        {
+            var before = new GameProgressData(new DateTime(2026, 12, 1));
+            var slot = before.slots[0];
+            slot.skills.AddRange(Duskwall.Game.Bot.BotPlan.FullTree);
+            slot.completedLevels["Level14"] = new Level { completed = true, successScore = 3 };
+            File.WriteAllBytes(Path.Combine(dataDir, "GameProgress.dat"), SaveFileWriter.ToBytes(before));
+
+            var run = ProgramRunner.Run(["--headless", "--bot", "--scene", "Level1", "--mode", "nightmare", "--card", "Faster", "--data-dir", dataDir], timeoutSeconds: 120);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            var line = JsonDocument.Parse(run.Output.Trim()).RootElement;
+            Assert.Equal(("nightmare", "Faster"), (line.GetProperty("plan").GetString(), line.GetProperty("card").GetString()));
+            var macarons = line.GetProperty("macarons").GetInt32();
+
+            using var file = File.OpenRead(Path.Combine(dataDir, "GameProgress.dat"));
+            var after = SaveFileReader.ReadProgress(file).slots[0];
+            Assert.Equal("nightmare", after.mode);
+            Assert.Equal(macarons, after.nightmareCompletedLevels["Level1"].successScore);
+            Assert.False(after.completedLevels.ContainsKey("Level1"));
+            // Each nightmare macaron of Level1 pays one broken rune.
+            Assert.Equal(macarons, after.nightmareRewards["Level1"].brokenRunesNumber);
+            Assert.Equal(macarons, after.brokenRunesNumber);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
 }

@@ -56,11 +56,14 @@ public sealed class Time
         return steps;
     }
 
+    /// <summary>Game seconds from the last fixed step to the frame's game time (less than a step).</summary>
+    public double SinceFixedStep => GameTime - FixedTime;
+
     /// <summary>
-    /// Brings the frame's game time back to the last fixed step (a fraction of a step at most), so that the
-    /// frames that follow fall on the steps the same way whatever ran before: a replay starts its battle so.
+    /// Puts the frame's game time that far past the last fixed step, so that the frames that follow fall on
+    /// the steps as they did from that point in another run: a replay starts its battle so.
     /// </summary>
-    public void AlignToFixedStep() => GameTime = FixedTime;
+    public void SetSinceFixedStep(double seconds) => GameTime = FixedTime + Math.Clamp(seconds, 0, FixedDeltaTime);
 
     /// <summary>Whether game time has reached another fixed step after the one at <paramref name="fixedTime"/>.</summary>
     internal static bool StepDue(double fixedTime, double gameTime) => fixedTime + FixedDeltaTime <= gameTime + 1e-9;

@@ -19,10 +19,15 @@ public sealed class HideUI : Component, IPointerDownHandler
     public List<Image> imagesToHide = [];
     /// <summary>The information panel, kept closed while the interface is hidden.</summary>
     public SceneObject? unitInfoToHideCompletely;
+    /// <summary>The button's tooltip while the interface is hidden (it then brings the interface back).</summary>
+    [TextKey]
+    public string showTooltipKey = "";
     [State]
     public List<float> alphas = [];
     [State]
     public bool shouldHide;
+    [State]
+    public string hideTooltipKey = "";
 
     public void OnPointerDown(PointerEventData pointer)
     {
@@ -37,6 +42,11 @@ public sealed class HideUI : Component, IPointerDownHandler
     {
         enabledImage?.SetActive(true);
         disabledImage?.SetActive(false);
+        if (GetComponent<Tooltip>() is { } tooltip && showTooltipKey.Length > 0)
+        {
+            hideTooltipKey = tooltip.textKey;
+            tooltip.textKey = showTooltipKey;
+        }
         foreach (var image in imagesToHide)
         {
             if (!image.Exists())
@@ -55,6 +65,8 @@ public sealed class HideUI : Component, IPointerDownHandler
     {
         enabledImage?.SetActive(false);
         disabledImage?.SetActive(true);
+        if (GetComponent<Tooltip>() is { } tooltip && hideTooltipKey.Length > 0)
+            tooltip.textKey = hideTooltipKey;
         foreach (var image in imagesToHide)
         {
             if (!image.Exists() || alphas.Count == 0)

@@ -83,6 +83,11 @@ public sealed class BotPlayer
     private UiManager? ui;
     private BotStep? current;
     private string cardChosen = "";
+    /// <summary>
+    /// The last wait for a beat ended a step or so past it (the frames' phase against the fixed steps can
+    /// step over every beat, as after the screens of the campaign): that look counts as the beat's.
+    /// </summary>
+    private bool pastBeat;
     /// <summary>Inside a ring's taps: no tower skill is used in between.</summary>
     private bool inRing;
     private List<SceneObject>? places;
@@ -367,11 +372,12 @@ public sealed class BotPlayer
             // A game held paused (the ending) has no beats: its lines are tapped through at once.
             if (World.Time.TimeScale <= 0f && TapThroughDialog())
                 continue;
-            if (Steps % Beat != 0)
+            if (Steps % Beat != 0 && !pastBeat)
             {
                 IdleToNextBeat(going);
                 continue;
             }
+            pastBeat = false;
             if (TapThroughDialog() || OpenChest())
                 continue;
             if (condition())
@@ -491,6 +497,7 @@ public sealed class BotPlayer
         var next = NextBeat();
         while (going() && Steps < next && World.Time.TimeScale > 0f)
             Idle();
+        pastBeat = Steps > next;
     }
 
     /// <summary>One frame of waiting, with the speed button pressed down first when the bot holds it.</summary>

@@ -28,6 +28,8 @@ public sealed class ReplayStart
     public int[] screen = [1920, 1080];
     /// <summary>The clock's pace as the battle's scene loaded (a restart from the pause menu loads it paused).</summary>
     public float timeScale = 1f;
+    /// <summary>Game seconds past the last fixed step as the scene loaded: the replay's frames start from there.</summary>
+    public double sinceStep;
     public string card = "";
     public int selectedSlot;
     public int chestKeys;

@@ -90,6 +90,8 @@ public static class ReplayFile
             throw new ReplayFormatException($"{where()}: error: the screen must be [width, height] in pixels");
         if (!float.IsFinite(start.timeScale) || start.timeScale < 0)
             throw new ReplayFormatException($"{where()}: error: \"timeScale\" must be a pace of zero or more");
+        if (!double.IsFinite(start.sinceStep) || start.sinceStep < 0 || start.sinceStep > Engine.Time.FixedDeltaTime)
+            throw new ReplayFormatException($"{where()}: error: \"sinceStep\" must be within a fixed step (0 to {Engine.Time.FixedDeltaTime} s)");
         if (start.draws < 0)
             throw new ReplayFormatException($"{where()}: error: \"draws\" cannot be negative");
         start.slot = Completed(start.slot ?? new Slot(), where);

@@ -123,7 +123,7 @@ public sealed class ReplayPlayer : IFrameFeed
         // The watcher's keys are read with their own bindings, not the recorded player's.
         watcherKeys = DataManager.instance.Exists() ? DataManager.instance!.keyBindings : new KeyBindings();
         lent = Lent.Take(world, start);
-        world.Time.AlignToFixedStep();
+        world.Time.SetSinceFixedStep(start.sinceStep);
         world.Time.TimeScale = start.timeScale;
         startStep = world.Time.FixedStepCount;
         phase = Phase.Playing;

@@ -58,6 +58,7 @@ public sealed class ReplayRecorder
             splits = random.Splits,
             screen = [world.Input.ScreenWidth, world.Input.ScreenHeight],
             timeScale = world.Time.TimeScale,
+            sinceStep = world.Time.SinceFixedStep,
             card = NightmareCursedCards.cardSelected,
             selectedSlot = progress?.selectedSlot ?? 0,
             chestKeys = progress?.chestKeysNumber ?? 0,
@@ -73,8 +74,6 @@ public sealed class ReplayRecorder
             return;
         LastFile = writer.Path;
         writer.WriteLine(ReplayFile.Line(start));
-        // Every battle starts on a fixed step, so that its replay's frames fall on the steps as these do.
-        world.Time.AlignToFixedStep();
         startStep = world.Time.FixedStepCount;
         lastFrame = world.Time.FrameCount;
         frames.Clear();

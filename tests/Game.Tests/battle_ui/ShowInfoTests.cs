@@ -80,20 +80,25 @@ public class ShowInfoTests
         Assert.Equal(value, ShowInfo.ResistanceValue(text));
 
     [Fact]
-    public void While_the_interface_is_faded_taps_do_not_open_the_panel()
+    public void While_the_interface_is_faded_taps_do_not_open_the_panel_and_the_button_offers_to_show_it()
     {
         using var screen = new BattleScreen().Load();
         var unit = screen.AddUnit(new Vector3(1, 1, 0));
         var image = screen.Hide.imagesToHide[0];
         image.Alpha = 0.9f;
+        var tooltip = screen.Hide.Owner.AddComponent<Tooltip>();
+        tooltip.textKey = "Tooltip-hide";
+        screen.Hide.showTooltipKey = "Tooltip-show";
 
         screen.Game.Host.Click(BattleScreen.HidePoint);
         Assert.Equal(HideUI.HIDDEN_ALPHA, image.Alpha);
+        Assert.Equal("Tooltip-show", tooltip.textKey);
         screen.Game.Host.ClickWorld(unit.Position);
         Assert.False(screen.Info.Owner.ActiveSelf);
 
         screen.Game.Host.Click(BattleScreen.HidePoint);
         Assert.Equal(0.9f, image.Alpha);
+        Assert.Equal("Tooltip-hide", tooltip.textKey);
         screen.Game.Host.ClickWorld(unit.Position);
         Assert.True(screen.Info.Owner.ActiveSelf);
     }
