@@ -35,12 +35,13 @@ public sealed class BotWindowTests
             Assert.True(result.GetProperty("gameSeconds").GetDouble() > 1.5 * result.GetProperty("playSeconds").GetDouble(), line);
 
             var rows = File.ReadAllLines(perfLog);
-            Assert.Equal("frame,interval_ms,update_ms,draw_ms,enemies,wave", rows[0]);
+            Assert.Equal("frame,interval_ms,update_ms,draw_ms,enemies,wave,game_s", rows[0]);
             var frames = rows.Skip(1).Select(r => r.Split(',')).ToArray();
             Assert.True(frames.Length > 100, $"only {frames.Length} frames logged");
-            Assert.All(frames, f => Assert.Equal(6, f.Length));
+            Assert.All(frames, f => Assert.Equal(7, f.Length));
             Assert.Contains(frames, f => int.Parse(f[4], CultureInfo.InvariantCulture) > 0);
             Assert.True(frames.Max(f => int.Parse(f[5], CultureInfo.InvariantCulture)) > 1, "the wave column never moved");
+            Assert.True(frames.Max(f => int.Parse(f[6], CultureInfo.InvariantCulture)) > 60, "the game-time column never moved");
             Assert.Contains("Frame times over", run.Errors);
         }
         finally
