@@ -99,10 +99,20 @@ public class DataManager : Component
     private (int Width, int Height) savedWindowSize;
     private double windowSizeSince;
 
-    /// <summary>A window size the player chose is kept in the preferences once they have stopped resizing.</summary>
+    /// <summary>
+    /// The window mode the player chose with F11 is kept at once; a window size they chose once they have
+    /// stopped resizing.
+    /// </summary>
     protected override void Update()
     {
-        if (keptWindow is null || keptWindow.Fullscreen)
+        if (keptWindow is null)
+            return;
+        if (keptWindow.Fullscreen != preferences.fullscreen)
+        {
+            preferences.fullscreen = keptWindow.Fullscreen;
+            SavePreferences();
+        }
+        if (keptWindow.Fullscreen)
             return;
         var size = keptWindow.WindowedSize;
         if (size != lastWindowSize)

@@ -389,6 +389,17 @@ public sealed class WindowSizeTests : IDisposable
     }
 
     [Fact]
+    public void Fullscreen_chosen_by_its_key_is_kept_and_its_size_is_not_taken_for_the_window()
+    {
+        var data = game.AddSaveManager();
+        window.Fullscreen = true;
+        window.WindowedSize = (1920, 1080);
+        game.Host.RunGameSeconds(DataManager.WINDOW_SIZE_SETTLE + 0.5);
+        Assert.True(Stored().fullscreen);
+        Assert.Equal((0, 0), (data.preferences.windowWidth, data.preferences.windowHeight));
+    }
+
+    [Fact]
     public void A_window_the_player_never_resized_writes_nothing()
     {
         game.AddSaveManager();
