@@ -46,6 +46,7 @@ internal sealed class DesktopGame : Game
     private bool resizePending;
     private bool toggleKeyWasDown;
     private bool? fullscreenRequested;
+    private Point? sizeRequested;
 
     /// <summary>The options screen's switch: applied in the next window update, on the main thread.</summary>
     private sealed class WindowModeControl(DesktopGame game) : Platform.IWindowMode
@@ -54,6 +55,12 @@ internal sealed class DesktopGame : Game
         {
             get => game.fullscreenRequested ?? game.fullscreen;
             set => game.fullscreenRequested = value;
+        }
+
+        public (int Width, int Height) WindowedSize
+        {
+            get => game.sizeRequested is { } asked ? (asked.X, asked.Y) : (game.windowedSize.X, game.windowedSize.Y);
+            set => game.sizeRequested = new Point(Math.Max(MinWidth, value.Width), Math.Max(MinHeight, value.Height));
         }
     }
 
@@ -114,6 +121,11 @@ internal sealed class DesktopGame : Game
         if (toggleDown && !toggleKeyWasDown)
             SetFullscreen(!fullscreen);
         toggleKeyWasDown = toggleDown;
+        if (sizeRequested is { } size)
+        {
+            sizeRequested = null;
+            SetWindowedSize(size);
+        }
         if (fullscreenRequested is { } requested)
         {
             fullscreenRequested = null;
@@ -275,11 +287,28 @@ internal sealed class DesktopGame : Game
             return; // minimised: keep the last back buffer
         var width = Math.Max(MinWidth, bounds.Width);
         var height = Math.Max(MinHeight, bounds.Height);
+        windowedSize = new Point(width, height);
         var pp = GraphicsDevice.PresentationParameters;
         if (width == pp.BackBufferWidth && height == pp.BackBufferHeight)
             return;
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+    }
+
+    /// <summary>
+    /// The window's size when not fullscreen: applied now in a window, kept for the way back from fullscreen.
+    /// A size kept from a larger display is cut to this one.
+    /// </summary>
+    private void SetWindowedSize(Point size)
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        size = new Point(Math.Min(size.X, Math.Max(MinWidth, display.Width)), Math.Min(size.Y, Math.Max(MinHeight, display.Height)));
+        windowedSize = size;
+        if (fullscreen)
+            return;
+        graphics.PreferredBackBufferWidth = size.X;
+        graphics.PreferredBackBufferHeight = size.Y;
         graphics.ApplyChanges();
     }
 

@@ -81,8 +81,51 @@ public class DataManager : Component
         LoadKeyBindings();
         UpgradeSaveFileToLastVersion();
         if (World.Services.Get<PinnedPreferences>() is not { WindowMode: true } && World.Services.Get<IWindowMode>() is { } window)
+        {
             window.Fullscreen = preferences.fullscreen;
+            if (preferences.windowWidth > 0 && preferences.windowHeight > 0)
+                window.WindowedSize = (preferences.windowWidth, preferences.windowHeight);
+            keptWindow = window;
+            savedWindowSize = lastWindowSize = window.WindowedSize;
+        }
         UiSystem.Of(World).InterfaceScale = preferences.interfaceScale;
+    }
+
+    /// <summary>Seconds a new window size must hold before it is saved (a drag resizes it every frame).</summary>
+    public const double WINDOW_SIZE_SETTLE = 1.0;
+
+    private IWindowMode? keptWindow;
+    private (int Width, int Height) lastWindowSize;
+    private (int Width, int Height) savedWindowSize;
+    private double windowSizeSince;
+
+    /// <summary>
+    /// The window mode the player chose with F11 is kept at once; a window size they chose once they have
+    /// stopped resizing.
+    /// </summary>
+    protected override void Update()
+    {
+        if (keptWindow is null)
+            return;
+        if (keptWindow.Fullscreen != preferences.fullscreen)
+        {
+            preferences.fullscreen = keptWindow.Fullscreen;
+            SavePreferences();
+        }
+        if (keptWindow.Fullscreen)
+            return;
+        var size = keptWindow.WindowedSize;
+        if (size != lastWindowSize)
+        {
+            lastWindowSize = size;
+            windowSizeSince = World.Time.RealTime;
+            return;
+        }
+        if (size == savedWindowSize || World.Time.RealTime - windowSizeSince < WINDOW_SIZE_SETTLE)
+            return;
+        savedWindowSize = size;
+        (preferences.windowWidth, preferences.windowHeight) = size;
+        SavePreferences();
     }
 
     protected override void OnDestroyed()

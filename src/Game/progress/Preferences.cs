@@ -17,6 +17,10 @@ public sealed class Preferences
     /// <summary>Borderless fullscreen instead of a window.</summary>
     public bool fullscreen;
 
+    /// <summary>The window's size in pixels as the player left it; 0 by 0: the game's default size.</summary>
+    public int windowWidth;
+    public int windowHeight;
+
     /// <summary>The battle opens its pause menu when the window loses the focus.</summary>
     public bool pauseOnFocusLoss = true;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskwall.Engine;
+using Duskwall.Engine.Platform;
 using Duskwall.Engine.UI;
 using Duskwall.Game.Core;
 using Duskwall.Game.Meta;
@@ -343,5 +344,66 @@ public sealed class LanguageSwitchTests : IDisposable
         data.LoadPreferences();
         Assert.Equal("fr", data.preferences.language);
         Assert.False(I18nManager.instance.SetLanguage("de"));
+    }
+}
+
+/// <summary>The window's size as the player left it, kept in the preferences.</summary>
+public sealed class WindowSizeTests : IDisposable
+{
+    private readonly GameWorld game = new();
+    private readonly RememberedWindowMode window = new();
+
+    public WindowSizeTests() => game.Services.Set<IWindowMode>(window);
+
+    public void Dispose()
+    {
+        game.Dispose();
+        DataManager.instance = null;
+        if (Directory.Exists(game.Services.DataDirectory))
+            Directory.Delete(game.Services.DataDirectory, recursive: true);
+    }
+
+    private Preferences Stored()
+    {
+        using var file = File.OpenRead(Path.Combine(game.Services.DataDirectory, "Preferences.json"));
+        return Preferences.Read(file);
+    }
+
+    [Fact]
+    public void A_size_the_player_settles_on_is_saved_once_and_opens_the_next_run()
+    {
+        Directory.CreateDirectory(game.Services.DataDirectory);
+        File.WriteAllBytes(Path.Combine(game.Services.DataDirectory, "Preferences.json"), new Preferences { windowWidth = 1600, windowHeight = 900 }.ToBytes());
+        var data = game.AddSaveManager();
+        Assert.Equal((1600, 900), window.WindowedSize);
+
+        // A drag: the size changes frame after frame, and is saved only once it holds still.
+        window.WindowedSize = (1500, 850);
+        game.Host.RunFrames(5);
+        window.WindowedSize = (1400, 800);
+        game.Host.RunFrames(5);
+        Assert.Equal((1600, 900), (Stored().windowWidth, Stored().windowHeight));
+        game.Host.RunGameSeconds(DataManager.WINDOW_SIZE_SETTLE + 0.5);
+        Assert.Equal((1400, 800), (Stored().windowWidth, Stored().windowHeight));
+        Assert.Equal((1400, 800), (data.preferences.windowWidth, data.preferences.windowHeight));
+    }
+
+    [Fact]
+    public void Fullscreen_chosen_by_its_key_is_kept_and_its_size_is_not_taken_for_the_window()
+    {
+        var data = game.AddSaveManager();
+        window.Fullscreen = true;
+        window.WindowedSize = (1920, 1080);
+        game.Host.RunGameSeconds(DataManager.WINDOW_SIZE_SETTLE + 0.5);
+        Assert.True(Stored().fullscreen);
+        Assert.Equal((0, 0), (data.preferences.windowWidth, data.preferences.windowHeight));
+    }
+
+    [Fact]
+    public void A_window_the_player_never_resized_writes_nothing()
+    {
+        game.AddSaveManager();
+        game.Host.RunGameSeconds(DataManager.WINDOW_SIZE_SETTLE + 0.5);
+        Assert.False(File.Exists(Path.Combine(game.Services.DataDirectory, "Preferences.json")));
     }
 }
