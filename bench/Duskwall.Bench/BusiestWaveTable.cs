@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Duskwall.Bench;
@@ -21,18 +20,9 @@ public static class BusiestWaveTable
             const int steps = BusiestWaveBench.StepsMeasured;
             using var battle = new BusiestWaveBattle(scene, Math.Max(0, at - steps * Engine.Time.FixedDeltaTime / 2));
             var before = battle.EnemiesOnTheField;
-            var times = new double[steps];
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < steps; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                battle.Step();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            var allocated = (GC.GetAllocatedBytesForCurrentThread() - bytes) / steps / 1024.0;
-            Array.Sort(times);
+            var times = StepTimes.Measure(battle.Step, steps);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {round} | {before} / {battle.EnemiesOnTheField} | {times[steps / 2]:0.000} | {times[steps * 95 / 100]:0.000} | {times[^1]:0.000} | {allocated:0.0} |"));
+                $"| {round} | {before} / {battle.EnemiesOnTheField} | {times.Median:0.000} | {times.Percentile95:0.000} | {times.Worst:0.000} | {times.KilobytesPerStep:0.0} |"));
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Duskwall.Bench;
@@ -19,23 +18,13 @@ public static class CrowdTable
             var battle = new CrowdBattle(count, projectilesInFlight: 500);
             for (var i = 0; i < 100; i++)
                 battle.Step();
-            const int steps = 300;
-            var times = new double[steps];
             var gc0 = GC.CollectionCount(0);
             var gc1 = GC.CollectionCount(1);
             var gc2 = GC.CollectionCount(2);
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < steps; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                battle.Step();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            var allocated = (GC.GetAllocatedBytesForCurrentThread() - bytes) / steps / 1024.0;
-            Array.Sort(times);
-            var median = times[steps / 2];
+            var times = StepTimes.Measure(battle.Step, steps: 300);
+            var median = times.Median;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {count} | {battle.EnemiesAlive} | {median:0.00} | {times[steps * 95 / 100]:0.00} | {median * 1000 / count:0.0} | {allocated:0.0} | {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} |"));
+                $"| {count} | {battle.EnemiesAlive} | {median:0.00} | {times.Percentile95:0.00} | {median * 1000 / count:0.0} | {times.KilobytesPerStep:0.0} | {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} |"));
         }
     }
 }
