@@ -74,6 +74,8 @@ public sealed class CursedCardsRule : LevelRule
         "Beholder" or "Alucard" when cards.minibossPath is null => "NightmareCursedCards has no minibossPath",
         "Beholder" or "Alucard" when !SendsMiniboss(level, cards.minibossPath!)
             => $"no spawner on the miniboss road '{cards.minibossPath!.Name}' sends a miniboss whose death wins (EventOnDestroy raising \"Victory\" when killed only): the endless battle could not be won",
+        "Beholder" or "Alucard" when !LevelRules.AllObjects(roots).Any(o => o.GetComponent<LevelManager>() is { allowedEnemies.Count: > 0 })
+            => "the level manager's allowedEnemies is empty: the card makes the waves endless, and past the last scripted wave they would send nothing",
         _ => null,
     };
 

@@ -9,7 +9,8 @@ public sealed class CursedCardsRuleTests : IDisposable
     private const string Level = """
         objects:
           - name: LevelManager
-            components: [LevelManager]
+            components:
+              - LevelManager: { allowedEnemies: [Walker] }
           - name: Barricade 2
           - name: MinibossRoad
             components: [Pathway]
@@ -64,6 +65,7 @@ public sealed class CursedCardsRuleTests : IDisposable
     [InlineData("[MeteorCursedCardEffect, KillTower]", "[MeteorCursedCardEffect]", "offers the card \"Meteor\" but no MeteorCursedCardEffect with a KillTower")]
     [InlineData("name: Barricade 2", "name: Barricade", "offers the card \"Barricade\" but no object is named \"Barricade 2\"")]
     [InlineData("minibossPath: !ref MinibossRoad, ", "", "offers the card \"Beholder\" but NightmareCursedCards has no minibossPath")]
+    [InlineData("LevelManager: { allowedEnemies: [Walker] }", "LevelManager", "offers the card \"Beholder\" but the level manager's allowedEnemies is empty")]
     [InlineData("enemies: [Eye]", "enemies: [Walker]", "no spawner on the miniboss road 'MinibossRoad' sends a miniboss whose death wins")]
     [InlineData("      - NightmareCursedCards: { minibossPath: !ref MinibossRoad, WyvernFemalePrefab: Walker, goldLostPrefab: Marker }\n", "",
         "'Nightmare' offers cursed cards but has no NightmareCursedCards beside its NightmareLevelManager")]
